@@ -1,0 +1,41 @@
+namespace Engine;
+
+/// <summary>
+/// Authored content by resource path (a path under the assets folder, '/'-separated, without extension):
+/// data assets (JSON), templates (registered builders), textures (PNG) and text files.
+/// A missing or malformed file is logged with its path and yields null; a loaded asset is the same object
+/// every time it is asked for.
+/// </summary>
+public static class Resources
+{
+    /// <summary>The asset of a type at a path, or null (logged) when there is none.</summary>
+    public static T? Load<T>(string path) where T : EngineObject => World.Current.Assets.Load(path, typeof(T)) as T;
+
+    public static EngineObject? Load(string path, Type type) => World.Current.Assets.Load(path, type);
+
+    /// <summary>Every asset of the type under a folder and its subfolders, in ordinal path order.</summary>
+    public static T[] LoadAll<T>(string folder) where T : EngineObject
+    {
+        var found = World.Current.Assets.LoadAll(folder, typeof(T));
+        var result = new T[found.Count];
+        for (int i = 0; i < found.Count; i++)
+            result[i] = (T)found[i];
+        return result;
+    }
+
+    /// <summary>Registers an object template under a resource path.</summary>
+    public static void RegisterTemplate(string path, Func<Transform?, GameObject> build) => World.Current.Assets.RegisterTemplate(path, build);
+
+    /// <summary>Registers an image made in code under a resource path (icons drawn by the game itself).</summary>
+    public static void RegisterTexture(string path, Texture texture) => World.Current.Assets.RegisterTexture(path, texture);
+
+    /// <summary>Forgets loaded data assets, so the next load reads the files again.</summary>
+    public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();
+
+    /// <summary>The folder resource paths are read from.</summary>
+    public static string Root
+    {
+        get => World.Current.Assets.Root;
+        set => World.Current.Assets.Root = value;
+    }
+}

@@ -1,0 +1,87 @@
+namespace Engine;
+
+/// <summary>
+/// What both hosts share: making the world, opening the preferences store and the log file,
+/// registering the game's content, running frames and quitting cleanly.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private readonly World world;
+    private readonly FileLogSink? fileLog;
+    private bool quit;
+
+    public GameRuntime(HostOptions options, IClock clock, IInputSource input)
+    {
+        AppPaths.Configure(options.DataDirectory, options.ConfigDirectory);
+        world = World.Start(clock);
+        Application.Reset();
+        RenderSettings.Reset();
+        LayerMask.ResetNames();
+        Input.SetSource(input);
+        Screen.Set(options.Width, options.Height);
+        if (options.RandomSeed is { } seed)
+            Rng.InitState(seed);
+        if (options.AssetsRoot != null)
+            world.Assets.Root = Path.GetFullPath(options.AssetsRoot);
+        if (options.WriteLogFile)
+        {
+            try
+            {
+                fileLog = new FileLogSink(Path.Combine(AppPaths.DataDirectory, "game.log"));
+                Log.AddSink(fileLog);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The log file could not be opened in '{AppPaths.DataDirectory}': {ex.Message}");
+            }
+        }
+        world.Preferences = PreferenceStore.Open(Path.Combine(AppPaths.DataDirectory, Preferences.FileName));
+        options.RegisterContent?.Invoke();
+        if (options.StartScene != null)
+            SceneManager.LoadScene(options.StartScene);
+        else if (SceneManager.SceneCountInBuildSettings > 0)
+            SceneManager.LoadScene(0);
+    }
+
+    /// <summary>Runs a frame up to rendering.</summary>
+    public void RunFrame(float realDeltaSeconds) => world.RunFrame(realDeltaSeconds);
+
+    /// <summary>Finishes the frame after rendering.</summary>
+    public void EndFrame() => world.EndFrame();
+
+    /// <summary>Whether the game asked to quit.</summary>
+    public bool QuitRequested => Application.QuitRequested;
+
+    /// <summary>Tells the game it is quitting (its listeners save their state), then saves the preferences.</summary>
+    public void Quit()
+    {
+        if (quit)
+            return;
+        quit = true;
+        Application.RaiseQuitting();
+        foreach (var b in world.FindObjectsOfType<Behaviour>(includeInactive: true))
+            Lifecycle.Guard(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        world.Preferences.Save();
+    }
+
+    /// <summary>Tells every behaviour the window lost or gained focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        foreach (var b in world.FindObjectsOfType<Behaviour>(includeInactive: false))
+        {
+            Lifecycle.Guard(b, focused ? static x => x.OnApplicationFocus(true) : static x => x.OnApplicationFocus(false), "OnApplicationFocus");
+            Lifecycle.Guard(b, focused ? static x => x.OnApplicationPause(false) : static x => x.OnApplicationPause(true), "OnApplicationPause");
+        }
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        world.Shutdown();
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+    }
+}
