@@ -1,0 +1,9 @@
+namespace Game;
+
+/// <summary>Registers the game's scenes, templates and layers with the engine; hosts call it at start.</summary>
+public static class GameContent
+{
+    public static void Register()
+    {
+    }
+}
