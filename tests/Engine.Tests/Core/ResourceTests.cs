@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+public sealed class Recipe : DataAsset
+{
+    public string title = "";
+    public int price;
+    public Vector3 offset;
+    public Color tint = Color.White;
+    public Recipe? next;
+    public List<int> steps = new();
+    public bool loadedCalled;
+
+    protected internal override void OnLoaded() => loadedCalled = true;
+}
+
+public class ResourceTests : IDisposable
+{
+    private readonly TestHost host;
+    private readonly string root;
+
+    public ResourceTests()
+    {
+        host = new TestHost();
+        root = Path.Combine(host.DataDirectory, "assets");
+        Directory.CreateDirectory(Path.Combine(root, "Recipes", "Sub"));
+        Resources.Root = root;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private void Write(string path, string json) => File.WriteAllText(Path.Combine(root, path + ".json"), json);
+
+    [Fact]
+    public void Assets_load_with_members_references_and_the_same_instance_each_time()
+    {
+        Write("Recipes/b", """{ "$type": "Recipe", "title": "Latte", "price": 12, "offset": [1, 2, 3], "tint": "#ff8000", "steps": [3, 1], "next": "Recipes/a" }""");
+        Write("Recipes/a", """{ "title": "Espresso", "price": 5, "offset": { "x": 0.5 } }""");
+        var b = Resources.Load<Recipe>("Recipes/b")!;
+        Assert.Equal("b", b.Name);
+        Assert.Equal(("Latte", 12), (b.title, b.price));
+        Assert.Equal(new Vector3(1, 2, 3), b.offset);
+        Assert.Equal(1f, b.tint.R);
+        Assert.Equal([3, 1], b.steps);
+        Assert.True(b.loadedCalled);
+        Assert.Same(Resources.Load<Recipe>("Recipes/a"), b.next);
+        Assert.Same(b, Resources.Load<Recipe>("Recipes/b"));
+        Assert.Equal(0.5f, b.next!.offset.X);
+    }
+
+    [Fact]
+    public void A_folder_loads_in_ordinal_path_order_including_subfolders()
+    {
+        Write("Recipes/b", """{ "$type": "Recipe" }""");
+        Write("Recipes/B", """{ "$type": "Recipe" }""");
+        Write("Recipes/Sub/a", """{ "$type": "Recipe" }""");
+        var all = Resources.LoadAll<Recipe>("Recipes");
+        Assert.Equal(["Recipes/B", "Recipes/Sub/a", "Recipes/b"], all.Select(r => r.ResourcePath).ToArray());
+    }
+
+    [Theory]
+    [InlineData("Recipes/none", null, "Resource not found: 'Recipes/none'")]
+    [InlineData("Recipes/bad", "{ \"title\": \"x\", ", "Malformed data file 'Recipes/bad' at line 1")]
+    [InlineData("Recipes/wrongtype", "{ \"price\": \"twelve\" }", "Malformed data file 'Recipes/wrongtype': member 'price'")]
+    [InlineData("Recipes/unknown", "{ \"$type\": \"Nope\" }", "unknown asset type 'Nope'")]
+    [InlineData("../outside", null, "not a path under the assets folder")]
+    public void Missing_or_malformed_files_are_logged_with_their_path_and_yield_nothing(string path, string? json, string logged)
+    {
+        if (json != null)
+            Write(path, json);
+        Assert.Null(Resources.Load<Recipe>(path));
+        Assert.Single(host.Log.Errors, e => e.Contains(logged));
+    }
+}
