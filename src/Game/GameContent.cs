@@ -1,3 +1,6 @@
+using Engine;
+using Game.Content.Scenes;
+
 namespace Game;
 
 /// <summary>Registers the game's scenes, templates and layers with the engine; hosts call it at start.</summary>
@@ -5,5 +8,7 @@ public static class GameContent
 {
     public static void Register()
     {
+        SceneManager.Register(SplashScene.Name, SplashScene.Build);
+        SceneManager.Register(IntroScene.Name, IntroScene.Build);
     }
 }
