@@ -7,7 +7,7 @@ public static class Palette
 {
     public static readonly Color Wood = Color.FromBytes(150, 98, 62);
     public static readonly Color WoodDark = Color.FromBytes(104, 66, 44);
-    public static readonly Color Counter = Color.FromBytes(228, 210, 186);
+    public static readonly Color Counter = Color.FromBytes(196, 178, 160);
     public static readonly Color Wall = Color.FromBytes(246, 226, 204);
     public static readonly Color Floor = Color.FromBytes(196, 160, 128);
     public static readonly Color Ceramic = Color.FromBytes(250, 248, 244);

@@ -77,7 +77,7 @@ public static class PropFactory
         go.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
         var light = go.AddComponent<Light>();
         light.Color = Color.FromBytes(255, 244, 228);
-        light.Intensity = 1.1f;
+        light.Intensity = 0.9f;
         RenderSettings.AmbientLight = new Color(0.42f, 0.38f, 0.36f);
         return light;
     }
