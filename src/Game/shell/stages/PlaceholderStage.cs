@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Shell.Stages;
+
+/// <summary>
+/// The least a stage provides: its kind, a camera move, a pose one unit behind and one above it looking along its
+/// forward direction, and a log of the bag's test-drive flag when enabled. The kinds below never report, so a
+/// level that reaches one waits there; <see cref="ExampleOrderStage"/> completes by itself.
+/// </summary>
+public abstract class PlaceholderStage : StageBehaviour
+{
+    /// <inheritdoc />
+    public override TransitionType GetTransitionType() => TransitionType.CameraAnimation;
+
+    /// <inheritdoc />
+    public override Vector3 GetCameraStartWorldPosition() => Transform.Position - Transform.Forward + Vector3.UnitY;
+
+    /// <inheritdoc />
+    public override Quaternion GetCameraStartWorldRotation() => MathUtil.LookRotation(Transform.Forward, Vector3.UnitY);
+
+    protected override void OnEnable()
+    {
+        if (sharedData == null)
+            return;
+        if (sharedData.TryGetValue(KEY_TEST_DRIVE, out bool testDrive, false))
+            Log.Info(testDrive ? "True" : "False");
+        Log.Info(sharedData[KEY_TEST_DRIVE]?.ToString() ?? "none");
+    }
+}
+
+/// <summary>Stands in for the filter coffee stage.</summary>
+public sealed class StageCoffee : PlaceholderStage
+{
+    /// <inheritdoc />
+    public override Stage GetStageType() => Stage.FilterCoffee;
+}
+
+/// <summary>Stands in for the espresso stage.</summary>
+public sealed class StageEspresso : PlaceholderStage
+{
+    /// <inheritdoc />
+    public override Stage GetStageType() => Stage.EspressoShot;
+}
+
+/// <summary>Stands in for the milk stage.</summary>
+public sealed class StageMilk : PlaceholderStage
+{
+    /// <inheritdoc />
+    public override Stage GetStageType() => Stage.Milk;
+}
+
+/// <summary>Stands in for the ice stage.</summary>
+public sealed class StageIce : PlaceholderStage
+{
+    /// <inheritdoc />
+    public override Stage GetStageType() => Stage.Ice;
+}
+
+/// <summary>Stands in for the cream stage.</summary>
+public sealed class StageCream : PlaceholderStage
+{
+    /// <inheritdoc />
+    public override Stage GetStageType() => Stage.Cream;
+}
+
+/// <summary>Stands in for the syrup stage.</summary>
+public sealed class StageSyrup : PlaceholderStage
+{
+    /// <inheritdoc />
+    public override Stage GetStageType() => Stage.Syrup;
+}
+
+/// <summary>Stands in for the donut stage.</summary>
+public sealed class StageDonut : PlaceholderStage
+{
+    /// <inheritdoc />
+    public override Stage GetStageType() => Stage.Donut;
+}
+
+/// <summary>Stands in for the sandwich stage.</summary>
+public sealed class StageSandwich : PlaceholderStage
+{
+    /// <inheritdoc />
+    public override Stage GetStageType() => Stage.Sandwich;
+}
