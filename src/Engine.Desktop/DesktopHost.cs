@@ -69,6 +69,7 @@ public sealed class DesktopHost
         using var ui = new UiRenderer(textures);
         int exitCode = 0;
         int targetFps = -1;
+        bool focused = true;
         for (int frame = 1; !Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
         {
             if (Application.TargetFrameRate != targetFps)
@@ -82,6 +83,11 @@ public sealed class DesktopHost
                 realInput.Viewport = viewport;
                 Screen.Set((int)viewport.Width, (int)viewport.Height);
                 post.Resize((int)viewport.Width, (int)viewport.Height);
+            }
+            if (!scripted && Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                runtime.SetFocus(focused);
             }
             if (scripted)
                 PlayScriptedTaps(scriptedInput, frame);
