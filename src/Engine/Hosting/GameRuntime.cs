@@ -35,6 +35,7 @@ public sealed class GameRuntime : IDisposable
                 Log.Warning($"The log file could not be opened in '{AppPaths.DataDirectory}': {ex.Message}");
             }
         }
+        Platform.Install(options.CreatePlatform?.Invoke() ?? DesktopPlatform.Create(options.SettingsFile));
         world.Preferences = PreferenceStore.Open(Path.Combine(AppPaths.DataDirectory, Preferences.FileName));
         options.RegisterContent?.Invoke();
         if (options.StartScene != null)
@@ -78,6 +79,7 @@ public sealed class GameRuntime : IDisposable
     {
         Quit();
         world.Shutdown();
+        Platform.Install(PlatformServices.Detached());
         if (fileLog != null)
         {
             Log.RemoveSink(fileLog);

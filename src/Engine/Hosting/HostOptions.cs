@@ -29,6 +29,12 @@ public sealed class HostOptions
     /// <summary>Writes the log to "game.log" in the data folder too.</summary>
     public bool WriteLogFile { get; set; } = true;
 
+    /// <summary>Builds the platform services (tests pass fakes); null builds the desktop stand-ins.</summary>
+    public Func<PlatformServices>? CreatePlatform { get; set; }
+
+    /// <summary>The settings file of the desktop stand-ins; null reads "settings.json" in the config folder.</summary>
+    public string? SettingsFile { get; set; }
+
     /// <summary>The scene to start with; null starts build index 0.</summary>
     public string? StartScene { get; set; }
 }

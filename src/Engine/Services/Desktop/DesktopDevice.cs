@@ -1,0 +1,30 @@
+namespace Engine;
+
+/// <summary>
+/// The desktop's stand-ins for the phone's own services: network reachability from the settings file, haptic
+/// pulses written to the log, and store pages recorded in the events file instead of opened.
+/// </summary>
+public sealed class DesktopDevice : INetworkReachability, IHaptics, IAppStore
+{
+    private readonly IPlatformSettings settings;
+    private readonly DesktopEventSdks events;
+
+    public DesktopDevice(IPlatformSettings settings, DesktopEventSdks events)
+    {
+        this.settings = settings;
+        this.events = events;
+    }
+
+    /// <summary>Reachable unless the settings say "network_reachable" is 0 (or false).</summary>
+    public bool IsReachable => settings.Get(DesktopSettingKeys.NetworkReachable)?.Trim() is not ("0" or "false");
+
+    /// <inheritdoc />
+    public void Vibrate(long milliseconds) => Log.Info($"Haptic pulse of {milliseconds} ms");
+
+    /// <inheritdoc />
+    public void OpenPage(string url)
+    {
+        Log.Info($"Store page recorded, not opened: {url}");
+        events.RecordStorePage(url);
+    }
+}

@@ -1,0 +1,197 @@
+namespace Engine;
+
+/// <summary>
+/// Scriptable stand-ins of every platform service, for tests: a test sets what the platform reports (ads ready,
+/// network reachable, remote values), plays the ad's outcome, and reads what the game sent.
+/// Outcomes reach the game through <see cref="Platform.Post"/>, as the real services' callbacks do.
+/// </summary>
+public sealed class FakePlatform
+{
+    public FakePlatform()
+    {
+        Services = new PlatformServices(Settings, RemoteConfig, Ads, Events, Events, Events, Events, Device, Device, Device);
+    }
+
+    /// <summary>The set to install with <see cref="Platform.Install"/>.</summary>
+    public PlatformServices Services { get; }
+
+    public FakeSettings Settings { get; } = new();
+    public FakeRemoteConfig RemoteConfig { get; } = new();
+    public FakeAds Ads { get; } = new();
+    public FakeEventSdks Events { get; } = new();
+    public FakeDevice Device { get; } = new();
+
+    /// <summary>Makes a fresh fake set current and returns it.</summary>
+    public static FakePlatform Install()
+    {
+        var fake = new FakePlatform();
+        Platform.Install(fake.Services);
+        return fake;
+    }
+}
+
+/// <summary>Settings a test writes directly.</summary>
+public sealed class FakeSettings : IPlatformSettings
+{
+    private readonly List<KeyValuePair<string, string>> entries = new();
+
+    public IReadOnlyList<KeyValuePair<string, string>> Entries => entries;
+
+    public string? Get(string key)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Key == key)
+                return entries[i].Value;
+        }
+        return null;
+    }
+
+    public void Set(string key, string value) => entries.Add(new KeyValuePair<string, string>(key, value));
+}
+
+/// <summary>Remote configuration that delivers what the test gives it, when the test says so.</summary>
+public sealed class FakeRemoteConfig : IRemoteConfigService
+{
+    private readonly List<Action<IReadOnlyList<KeyValuePair<string, string>>>> fetchers = new();
+
+    /// <summary>How many times the game asked.</summary>
+    public int FetchCount => fetchers.Count;
+
+    public void Fetch(Action<IReadOnlyList<KeyValuePair<string, string>>> onDelivered) => fetchers.Add(onDelivered);
+
+    /// <summary>Delivers values to everyone who asked, at the next dispatch.</summary>
+    public void Deliver(params (string Key, string Value)[] values)
+    {
+        var list = new List<KeyValuePair<string, string>>();
+        foreach (var (k, v) in values)
+            list.Add(new KeyValuePair<string, string>(k, v));
+        foreach (var f in fetchers)
+            Platform.Post(() => f(list));
+    }
+}
+
+/// <summary>An ad SDK whose readiness the test sets and whose ads end as the test plays them.</summary>
+public sealed class FakeAds : IAdMediation
+{
+    private readonly HashSet<AdFormat> ready = new();
+
+    /// <summary>Every call the game made, in order, as "Method(adUnit)".</summary>
+    public List<string> Calls { get; } = new();
+
+    /// <summary>The ad on screen and its unit, or null.</summary>
+    public AdFormat? Showing { get; private set; }
+
+    public string ShowingUnit { get; private set; } = "";
+
+    public bool IsInitialized { get; private set; }
+
+    public event Action<AdCallback>? Callback;
+
+    /// <summary>Makes every unit of a format report ready (or not).</summary>
+    public void SetReady(AdFormat format, bool isReady)
+    {
+        if (isReady)
+            ready.Add(format);
+        else
+            ready.Remove(format);
+    }
+
+    public void Initialize(Action onInitialized)
+    {
+        IsInitialized = true;
+        Platform.Post(onInitialized);
+    }
+
+    public void LoadInterstitial(string adUnit) => Calls.Add($"LoadInterstitial({adUnit})");
+    public bool IsInterstitialReady(string adUnit) => ready.Contains(AdFormat.Interstitial);
+    public void ShowInterstitial(string adUnit) => Show(AdFormat.Interstitial, adUnit, "ShowInterstitial");
+    public void LoadRewarded(string adUnit) => Calls.Add($"LoadRewarded({adUnit})");
+    public bool IsRewardedReady(string adUnit) => ready.Contains(AdFormat.Rewarded);
+    public void ShowRewarded(string adUnit) => Show(AdFormat.Rewarded, adUnit, "ShowRewarded");
+    public void CreateBanner(string adUnit, int maxWidth, int maxHeight) => Calls.Add($"CreateBanner({adUnit},{maxWidth}x{maxHeight})");
+    public void DestroyBanner(string adUnit) => Calls.Add($"DestroyBanner({adUnit})");
+
+    /// <summary>The player closes the interstitial on screen.</summary>
+    public void CloseInterstitial() => End(AdFormat.Interstitial, AdCallbackKind.InterstitialHidden);
+
+    /// <summary>The rewarded video runs to its end and the player closes it.</summary>
+    public void FinishRewarded()
+    {
+        Raise(AdCallbackKind.RewardedReceivedReward, ShowingUnit);
+        End(AdFormat.Rewarded, AdCallbackKind.RewardedHidden);
+    }
+
+    /// <summary>The player closes the rewarded video early.</summary>
+    public void SkipRewarded() => End(AdFormat.Rewarded, AdCallbackKind.RewardedHidden);
+
+    /// <summary>The rewarded video fails to play.</summary>
+    public void FailRewarded() => End(AdFormat.Rewarded, AdCallbackKind.RewardedDisplayFailed);
+
+    /// <summary>Reports any outcome (banner events, load results).</summary>
+    public void Raise(AdCallbackKind kind, string adUnit, string error = "", float bannerHeight = 0f)
+    {
+        var c = new AdCallback(kind, adUnit, error, bannerHeight);
+        Platform.Post(() => Callback?.Invoke(c));
+    }
+
+    private void Show(AdFormat format, string adUnit, string call)
+    {
+        Calls.Add($"{call}({adUnit})");
+        Showing = format;
+        ShowingUnit = adUnit;
+    }
+
+    private void End(AdFormat format, AdCallbackKind kind)
+    {
+        if (Showing != format)
+            throw new InvalidOperationException($"No {format} ad is on screen.");
+        Showing = null;
+        Raise(kind, ShowingUnit);
+    }
+}
+
+/// <summary>Records what the game sent to the publisher, analytics, attribution and social SDKs.</summary>
+public sealed class FakeEventSdks : IPublisherSdk, IAnalyticsSdk, IAttributionSdk, ISocialSdk
+{
+    public List<PublisherEvent> Publisher { get; } = new();
+
+    /// <summary>Analytics events with their properties (null when sent by name alone).</summary>
+    public List<(string Name, IReadOnlyDictionary<string, string>? Properties)> Analytics { get; } = new();
+
+    public List<string> Attribution { get; } = new();
+
+    /// <summary>Social calls as "name" texts: "activate_app", app event names, "purchase".</summary>
+    public List<string> Social { get; } = new();
+
+    public bool IsInitialized { get; set; }
+
+    public void Send(PublisherEvent record) => Publisher.Add(record);
+    public void Track(string eventName) => Analytics.Add((eventName, null));
+    public void Track(string eventName, IReadOnlyDictionary<string, string> properties) => Analytics.Add((eventName, new Dictionary<string, string>(properties)));
+    public void TrackEvent(string token) => Attribution.Add(token);
+
+    public void Initialize(Action onInitialized)
+    {
+        IsInitialized = true;
+        Platform.Post(onInitialized);
+    }
+
+    public void ActivateApp() => Social.Add("activate_app");
+    public void LogAppEvent(string name, double value, IReadOnlyDictionary<string, string> parameters) => Social.Add(name);
+    public void LogPurchase(decimal amount, string currency, IReadOnlyDictionary<string, string> parameters) => Social.Add("purchase");
+}
+
+/// <summary>Network, vibrator and store for tests: reachability is set, pulses and pages are recorded.</summary>
+public sealed class FakeDevice : INetworkReachability, IHaptics, IAppStore
+{
+    public bool IsReachable { get; set; } = true;
+
+    public List<long> Pulses { get; } = new();
+
+    public List<string> OpenedPages { get; } = new();
+
+    public void Vibrate(long milliseconds) => Pulses.Add(milliseconds);
+
+    public void OpenPage(string url) => OpenedPages.Add(url);
+}
