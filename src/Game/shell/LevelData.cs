@@ -70,7 +70,7 @@ public sealed class LevelData : DataAsset
             LevelStages = (Stage[])LevelStages.Clone(),
             VIPStage = VIPStage,
         };
-        copy.SetName(Name);
+        copy.Name = Name;
         return copy;
     }
 

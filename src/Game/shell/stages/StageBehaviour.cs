@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Engine;
 using Ombrix.Events;
+using Game.Shell;
 
 namespace Game.Shell.Stages;
 
