@@ -1,0 +1,72 @@
+using Engine;
+using Game.Shell.Stages;
+
+namespace Game.Shell;
+
+/// <summary>
+/// The between-stage checklist: one row per stage kind of the level that shows on it, ticked once that stage is
+/// behind. Rows come from an authored pool and stay with the kind they were first given to for the scene's life,
+/// so a rebuild only moves the ticks.
+/// </summary>
+public sealed class ChecklistUIBinder : Behaviour
+{
+    /// <summary>The panel's canvas object; shown while the panel is on screen.</summary>
+    public GameObject? canvas;
+    /// <summary>The panel's root rectangle, slid in and out by the stage manager.</summary>
+    public RectTransform? rootRect;
+    /// <summary>The pool of rows, in display order; it must hold a row for every visible kind of a level.</summary>
+    public List<CheckListItem> itemObjects = new();
+
+    private readonly Dictionary<Stage, CheckListItem> checkListItems = new();
+
+    /// <summary>Shows the rows of <paramref name="stages"/> (in play order), ticking those before the current index.</summary>
+    public void Build(List<StageBehaviour> stages, int currentStageIndex)
+    {
+        for (int i = 0; i < itemObjects.Count; i++)
+            itemObjects[i].GameObject.SetActive(false);
+        for (int k = 0; k < stages.Count; k++)
+        {
+            var stage = stages[k];
+            if (!stage.GetChecklistVisibility())
+                continue;
+            Log.Info("Checklist " + stage);
+            if (!checkListItems.TryGetValue(stage.GetStageType(), out var row))
+            {
+                row = NextFreeRow();
+                if (row == null)
+                {
+                    Log.Error("The checklist has no row left for " + stage.GetStageType() + ".");
+                    continue;
+                }
+                SetupItem(row, stage);
+                checkListItems[stage.GetStageType()] = row;
+            }
+            CheckItem(row, k < currentStageIndex);
+            row.GameObject.SetActive(true);
+        }
+    }
+
+    private CheckListItem? NextFreeRow()
+    {
+        for (int i = 0; i < itemObjects.Count; i++)
+        {
+            if (!checkListItems.ContainsValue(itemObjects[i]))
+                return itemObjects[i];
+        }
+        return null;
+    }
+
+    private static void SetupItem(CheckListItem row, StageBehaviour stage)
+    {
+        Log.Info("Setup " + stage.GameObject.Name);
+        row.icon = stage.stageIcon;
+        row.iconColor = Color.White;
+        row.text = stage.GetChecklistText();
+    }
+
+    private static void CheckItem(CheckListItem row, bool check)
+    {
+        row.checkmark?.SetActive(check);
+        row.checkmarkColor = Color.White;
+    }
+}
