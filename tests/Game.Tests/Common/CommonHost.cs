@@ -12,7 +12,7 @@ internal sealed class CommonHost : IDisposable
 {
     private readonly bool ownsData;
 
-    public CommonHost(string? assetsRoot = null, string? dataDirectory = null)
+    public CommonHost(string? assetsRoot = null, string? dataDirectory = null, float frameSeconds = 1f / 60f)
     {
         ownsData = dataDirectory == null;
         DataDirectory = dataDirectory ?? NewTempDirectory();
@@ -23,6 +23,7 @@ internal sealed class CommonHost : IDisposable
             DataDirectory = DataDirectory,
             AssetsRoot = assetsRoot,
             RandomSeed = 7,
+            FrameSeconds = frameSeconds,
         });
     }
 
