@@ -9,8 +9,7 @@ namespace Ombrix.Events;
 /// </summary>
 public class GameEvent : DataAsset
 {
-    private const int ClearedCapacity = 32;
-    private List<Action<object?>?> listeners = new();
+    private readonly List<Action<object?>?> listeners = new();
 
     /// <summary>The number of registered listener entries (empty ones included).</summary>
     public int ListenerCount => listeners.Count;
@@ -31,10 +30,6 @@ public class GameEvent : DataAsset
     /// <summary>Removes the first equal listener, if any.</summary>
     public void RemoveListener(Action<object?>? listener) => listeners.Remove(listener);
 
-    /// <summary>Drops every listener; an empty list is kept as it is.</summary>
-    public void ClearListeners()
-    {
-        if (listeners.Count > 0)
-            listeners = new List<Action<object?>?>(ClearedCapacity);
-    }
+    /// <summary>Drops every listener; a raise under way sees the emptied list and stops.</summary>
+    public void ClearListeners() => listeners.Clear();
 }

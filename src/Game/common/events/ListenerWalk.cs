@@ -10,8 +10,8 @@ internal static class ListenerWalk
 
     /// <summary>
     /// Calls every listener, last added first, and returns how many returned normally. The list is read afresh at
-    /// each step without a copy; indices that a listener's removals pushed past the end are skipped, so a listener
-    /// that removes others mid-raise cannot break the walk.
+    /// each step without a copy. A listener that removes others mid-raise cannot break the walk: the walk follows
+    /// the running listener to its new place and never reads past the end.
     /// </summary>
     public static int Raise<T>(List<Action<T>?> listeners, T value)
     {
@@ -35,6 +35,12 @@ internal static class ListenerWalk
             {
                 Log.Error(FailurePrefix + ex);
             }
+            if (i < listeners.Count && ReferenceEquals(listeners[i], listener))
+                continue;
+            // The listener changed the list under the walk: go on below wherever this listener now stands, so
+            // nobody is skipped or run twice.
+            int now = listeners.IndexOf(listener);
+            i = now >= 0 ? now : Math.Min(i, listeners.Count);
         }
         return count;
     }
