@@ -25,6 +25,7 @@ public class ControlTests
         var toggle = MakeToggle(ui, "Sound", Vector2.Zero);
         var seen = new List<bool>();
         toggle.OnValueChanged.AddListener(seen.Add);
+        Assert.False(toggle.Graphic!.Enabled);
 
         ui.Host.Tap(Centre);
         Assert.True(toggle.IsOn);
@@ -66,6 +67,9 @@ public class ControlTests
         var field = image.GameObject.AddComponent<InputField>();
         field.TextComponent = text;
         field.CharacterLimit = limit;
+        var placeholder = UiScreen.Element("Hint", image.Transform, Vector2.Zero, new Vector2(600, 100)).GameObject.AddComponent<Text>();
+        placeholder.Content = "Your name";
+        field.Placeholder = placeholder;
         return field;
     }
 
@@ -79,6 +83,7 @@ public class ControlTests
         field.OnValueChanged.AddListener(changes.Add);
         field.OnEndEdit.AddListener(ends.Add);
 
+        Assert.True(field.Placeholder!.Enabled);
         ui.Host.Input.Type("ignored");
         ui.Host.Step();
         Assert.Equal("", field.Text);
@@ -98,6 +103,7 @@ public class ControlTests
 
         Assert.Equal("Mix", field.Text);
         Assert.Equal("Mix", field.TextComponent!.Content);
+        Assert.False(field.Placeholder!.Enabled);
         Assert.Equal(["Mia", "Mi", "Mix"], changes);
         Assert.Equal(["Mix"], ends);
         Assert.False(field.IsFocused);
