@@ -73,7 +73,7 @@ public abstract class StageBehaviour : Behaviour
     private static readonly List<StageBehaviour> all = new();
 
     /// <summary>The stage's icon in the checklist.</summary>
-    public Texture? stageIcon;
+    public Sprite? stageIcon;
     /// <summary>Raise once when the stage is done.</summary>
     public GameEvent<StageCompletedEventData>? stageCompletedEvent;
     /// <summary>Raise on a wrong move, with null.</summary>

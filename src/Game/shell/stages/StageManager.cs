@@ -221,7 +221,8 @@ public sealed class StageManager : Behaviour
             }
         }
         checklistBinder.Build(checklistBehaviours, currentStageIndex);
-        checklistBinder.canvas?.SetActive(true);
+        if (checklistBinder.canvas != null)
+            checklistBinder.canvas.Enabled = true;
         var binder = checklistBinder;
         var current = currentStageBehaviour;
         new Animation<float>(x => SetAnchoredX(rect, x)).From(-width).To(0f).For(ChecklistSlideInSeconds).With(new Interpolator(Game.Shell.Ease.OutQuad))
@@ -231,7 +232,11 @@ public sealed class StageManager : Behaviour
                     * (current != null ? current.GetChecklistVisibleTimeMultiplier() : 1f);
                 new Animation<float>(x => SetAnchoredX(rect, x)).From(0f).To(ChecklistOutDistance * width).For(ChecklistSlideOutSeconds)
                     .Delay(hold).With(new Interpolator(Game.Shell.Ease.InQuad))
-                    .OnCompleted(() => binder.canvas?.SetActive(false))
+                    .OnCompleted(() =>
+                    {
+                        if (binder.canvas != null)
+                            binder.canvas.Enabled = false;
+                    })
                     .Start();
             })
             .Start();

@@ -17,6 +17,8 @@ public sealed class Tutorial : Behaviour
 
     private static Tutorial? instance;
 
+    private Image? image;
+    private Canvas? canvas;
     private Camera? cam;
     private BoolVariable? canShowTutorial;
     private TutorialGesture seq;
@@ -30,8 +32,22 @@ public sealed class Tutorial : Behaviour
     /// <summary>The hand that ran its first frame last.</summary>
     public static Tutorial? Instance => instance;
 
-    /// <summary>How visible the hand is, 0 to 1.</summary>
-    public float Alpha { get; private set; }
+    /// <summary>How visible the hand is, 0 to 1: the alpha of the hand image.</summary>
+    public float Alpha
+    {
+        get => alpha;
+        private set
+        {
+            alpha = value;
+            if (image != null)
+                image.Color = image.Color with { A = value };
+        }
+    }
+
+    private float alpha;
+
+    /// <summary>The hand's position in screen pixels.</summary>
+    public Vector3 ScreenPosition { get; private set; }
 
     /// <summary>The running gesture's kind, or none.</summary>
     public TutorialGestureKind CurrentGesture => seq.Kind;
@@ -39,6 +55,10 @@ public sealed class Tutorial : Behaviour
     protected override void Start()
     {
         instance = this;
+        image = GetComponent<Image>();
+        canvas = GetComponentInParent<Canvas>();
+        if (image != null)
+            alpha = image.Color.A;
         cam = Camera.Main;
         canShowTutorial = Variable.Get<BoolVariable>("CanShowTutorial");
     }
@@ -123,7 +143,17 @@ public sealed class Tutorial : Behaviour
 
     private void Apply(in HandPose pose)
     {
-        Transform.Position = pose.Position;
+        ScreenPosition = pose.Position;
+        // Interface elements are placed by anchored position in canvas units; the hand is anchored bottom-left.
+        if (Transform is RectTransform rect)
+        {
+            float scale = canvas != null && canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+            rect.AnchoredPosition = new Vector2(pose.Position.X, pose.Position.Y) / scale;
+        }
+        else
+        {
+            Transform.Position = pose.Position;
+        }
         Transform.LocalScale = new Vector3(pose.Scale, pose.Scale, 1f);
         // The swipe fades inside its loop: from its first move on its own alpha rules, and each loop starts visible.
         if (pose.Alpha is float alpha && loopTime >= SwipeWaitSeconds)

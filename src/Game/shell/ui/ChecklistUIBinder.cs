@@ -10,8 +10,8 @@ namespace Game.Shell;
 /// </summary>
 public sealed class ChecklistUIBinder : Behaviour
 {
-    /// <summary>The panel's canvas object; shown while the panel is on screen.</summary>
-    public GameObject? canvas;
+    /// <summary>The panel's canvas; enabled while the panel is on screen.</summary>
+    public Canvas? canvas;
     /// <summary>The panel's root rectangle, slid in and out by the stage manager.</summary>
     public RectTransform? rootRect;
     /// <summary>The pool of rows, in display order; it must hold a row for every visible kind of a level.</summary>
@@ -59,14 +59,20 @@ public sealed class ChecklistUIBinder : Behaviour
     private static void SetupItem(CheckListItem row, StageBehaviour stage)
     {
         Log.Info("Setup " + stage.GameObject.Name);
-        row.icon = stage.stageIcon;
-        row.iconColor = Color.White;
-        row.text = stage.GetChecklistText();
+        if (row.icon != null)
+        {
+            row.icon.Sprite = stage.stageIcon;
+            row.icon.Color = Color.White;
+        }
+        if (row.text != null)
+            row.text.Content = stage.GetChecklistText();
     }
 
     private static void CheckItem(CheckListItem row, bool check)
     {
-        row.checkmark?.SetActive(check);
-        row.checkmarkColor = Color.White;
+        if (row.checkmark == null)
+            return;
+        row.checkmark.Enabled = check;
+        row.checkmark.Color = Color.White;
     }
 }

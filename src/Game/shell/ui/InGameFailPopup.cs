@@ -13,31 +13,45 @@ public sealed class InGameFailPopup : Behaviour
     private const string DefaultContent = "-$50";
     private const float RiseShareOfScreenWidth = 0.3f;
     private const float RiseSeconds = 1.45f;
+    private const float FadeInSeconds = 0.15f;
+    private const float HoldSeconds = 0.9f;
+    private const float FadeOutSeconds = 0.3f;
 
-    /// <summary>The authored text object; its place is where the text ends.</summary>
-    public GameObject? template;
+    /// <summary>The authored text; its place is where the floating text ends.</summary>
+    public Text? template;
 
     /// <summary>Shows "-$50".</summary>
     public void Spawn() => Spawn(DefaultContent);
 
-    /// <summary>Shows a floating text.</summary>
+    /// <summary>Shows a floating text; quick calls show several at once.</summary>
     public void Spawn(string content)
     {
         if (template == null)
             return;
-        var copy = new GameObject(template.Name + "(Clone)", template.Transform.Parent);
-        var end = template.Transform.Position;
-        var start = end - new Vector3(0f, RiseShareOfScreenWidth * Screen.Width, 0f);
-        copy.Transform.Position = start;
+        var source = template.RectTransform;
+        var copy = GameObject.CreateUi(template.GameObject.Name + "(Clone)", source.Parent);
         copy.SetActive(false);
-        var text = copy.AddComponent<FloatingText>();
-        text.content = content;
-        text.alpha = 0f;
-        var move = new Animation<Vector3>(p => { if (copy != null) copy.Transform.Position = p; }).From(start).To(end).For(RiseSeconds);
+        var rect = (RectTransform)copy.Transform;
+        rect.AnchorMin = source.AnchorMin;
+        rect.AnchorMax = source.AnchorMax;
+        rect.Pivot = source.Pivot;
+        rect.SizeDelta = source.SizeDelta;
+        var end = source.AnchoredPosition;
+        var start = end - new Vector2(0f, RiseShareOfScreenWidth * Screen.Width);
+        rect.AnchoredPosition = start;
+        var text = copy.AddComponent<Text>();
+        text.FontSize = template.FontSize;
+        text.Alignment = template.Alignment;
+        text.Bold = template.Bold;
+        text.Content = content;
+        var color = template.Color;
+        text.Color = color with { A = 0f };
+        var move = new Animation<Vector2>(p => { if (rect != null) rect.AnchoredPosition = p; }).From(start).To(end).For(RiseSeconds);
         move.Start();
-        new Animation<float>(a => text.alpha = a).From(0f).To(1f).For(0.15f).With(new Interpolator(Ease.OutQuad))
-            .OnCompleted(() => Conditional.Wait(0.9f).Do(() =>
-                new Animation<float>(a => text.alpha = a).From(1f).To(0f).For(0.3f).With(new Interpolator(Ease.OutQuad))
+        Action<float> setAlpha = a => { if (text != null) text.Color = color with { A = a }; };
+        new Animation<float>(setAlpha).From(0f).To(1f).For(FadeInSeconds).With(new Interpolator(Ease.OutQuad))
+            .OnCompleted(() => Conditional.Wait(HoldSeconds).Do(() =>
+                new Animation<float>(setAlpha).From(1f).To(0f).For(FadeOutSeconds).With(new Interpolator(Ease.OutQuad))
                     .OnCompleted(() =>
                     {
                         move.Stop();
@@ -47,13 +61,4 @@ public sealed class InGameFailPopup : Behaviour
             .Start();
         copy.SetActive(true);
     }
-}
-
-/// <summary>A text shown on the interface with its own opacity.</summary>
-public sealed class FloatingText : Behaviour
-{
-    /// <summary>The text.</summary>
-    public string content = "";
-    /// <summary>Its opacity, 0 to 1.</summary>
-    public float alpha = 1f;
 }
