@@ -10,5 +10,7 @@ public static class GameContent
     {
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
         SceneManager.Register(IntroScene.Name, IntroScene.Build);
+        SceneManager.Register(MarketScene.Name, MarketScene.Build);
+        SceneManager.Register(StoreScene.Name, StoreScene.Build);
     }
 }

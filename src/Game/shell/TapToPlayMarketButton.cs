@@ -3,18 +3,15 @@ using Ombrix.Variables;
 
 namespace Game.Shell;
 
-/// <summary>The market's play button: turns itself off and asks the level manager for the current level.</summary>
+/// <summary>The market's play button: turns its button off and asks the level manager for the current level.</summary>
 public sealed class TapToPlayMarketButton : Behaviour
 {
-    /// <summary>Whether the button still takes presses.</summary>
-    public bool interactable = true;
-
-    /// <summary>The button's action.</summary>
+    /// <summary>The button's action; the button stays off, since every start loads a store scene once.</summary>
     public void TapToPlay()
     {
-        if (!interactable)
-            return;
-        interactable = false;
+        var button = GetComponent<Button>();
+        if (button != null)
+            button.Interactable = false;
         LevelManager.Instance.StartLevel(Variable.Get<IntVariable>("CurrentLevel")!.Value);
     }
 }

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine;
+using Game.Shell;
+using Game.Shell.Stages;
+using Ombrix.Events;
+using Ombrix.Modules;
+using Ombrix.Variables;
+
+namespace Game.Content.Scenes;
+
+/// <summary>
+/// The store scene "Store_0", loaded afresh for every customer: the counter with its stations, a customer at the
+/// till, the stage manager with the example order stage and one placeholder stage per station, the checklist,
+/// the fail popup and the tutorial hand.
+/// </summary>
+public static class StoreScene
+{
+    public const string Name = "Store_0";
+
+    /// <summary>How far down a station's camera looks.</summary>
+    private const float StationPitch = 35f;
+    /// <summary>How far from its station the camera stands.</summary>
+    private const float StationViewDistance = 1.6f;
+    /// <summary>The station props' look-at height above the counter top.</summary>
+    private const float StationTargetHeight = 0.22f;
+    private const float StationTargetDepth = 0.15f;
+    private const int ChecklistRows = 6;
+
+    private static readonly Color Panel = Color.FromBytes(255, 250, 242);
+    private static readonly Color Tick = Color.FromBytes(88, 178, 96);
+    private static readonly Color Wrong = Color.FromBytes(220, 60, 50);
+
+    public static void Build()
+    {
+        ShellManagers.Ensure();
+        PropFactory.MainCamera(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        PropFactory.KeyLight(null);
+        PropFactory.Room(null);
+        PropFactory.Counter(null, Vector3.Zero);
+        StoreProps.Stations(null);
+        StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f)).Transform.LocalScale = new Vector3(1.6f);
+
+        var canvas = ShellUi.Canvas("Store Canvas");
+        BuildTopBar(canvas.Transform);
+        var checklist = BuildChecklist();
+        var failPopup = new GameObject("Fail Popup").AddComponent<InGameFailPopup>();
+        failPopup.template = BuildFailTemplate(canvas.Transform);
+        var tutorialCanvas = BuildTutorialCanvas();
+
+        var stages = new GameObject("Stages");
+        var order = StageObject<ExampleOrderStage>(stages.Transform, "Order Stage", new Vector3(0.45f, 0.242f, -0.922f), 12f);
+        order.GameObject.AddComponent<VipCustomerChoice>();
+        Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX);
+        Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX);
+        Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX);
+        Station<StageSyrup>(stages.Transform, "Syrup Stage", StoreProps.SyrupX);
+        Station<StageIce>(stages.Transform, "Ice Stage", StoreProps.IceX);
+        Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX);
+        Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX);
+        Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX);
+
+        var managerObject = new GameObject("Stage Manager");
+        var manager = managerObject.AddComponent<StageManager>();
+        manager.checklistBinder = checklist;
+        manager.tutorialCanvas = tutorialCanvas;
+        manager.levelCompletedEvent = ShellManagers.LevelCompleted;
+        var levelEnd = managerObject.AddComponent<NextCustomerAfterPause>();
+        levelEnd.levelCompletedEvent = ShellManagers.LevelCompleted;
+        levelEnd.levelStartEvent = ShellManagers.LevelStart;
+    }
+
+    /// <summary>A placeholder stage looking down at its station on the counter.</summary>
+    private static void Station<T>(Transform parent, string name, float x) where T : StageBehaviour, new()
+    {
+        // The stage's camera stands one unit behind and one above it, looking along its forward direction; put the
+        // stage so that this line of sight meets the station at the chosen distance.
+        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(StationPitch, 0f, 0f));
+        var target = new Vector3(x, StationTargetHeight, StationTargetDepth);
+        var position = target - forward * (StationViewDistance - 1f) - Vector3.UnitY;
+        StageObject<T>(parent, name, position, StationPitch);
+    }
+
+    private static T StageObject<T>(Transform parent, string name, Vector3 position, float pitch) where T : StageBehaviour, new()
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = new Vector3(pitch, 0f, 0f);
+        var stage = go.AddComponent<T>();
+        stage.stageIcon = UiSprites.RoundedRect(64, 24);
+        stage.Enabled = false;
+        return stage;
+    }
+
+    private static void BuildTopBar(Transform root)
+    {
+        var day = Variable.Get<IntVariable>("CurrentDay")?.Value ?? 1;
+        var customer = (Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0) + 1;
+        var top = new Vector2(0.5f, 1f);
+        ShellUi.Image("Top Bar", root, top, new Vector2(0f, -90f), new Vector2(760f, 120f), Palette.Ink with { A = 0.85f });
+        ShellUi.Label("Day Text", root, top, new Vector2(0f, -90f), new Vector2(740f, 100f), $"Day {day}  ·  Customer {customer}", 56f, Palette.Sky);
+    }
+
+    private static ChecklistUIBinder BuildChecklist()
+    {
+        var canvas = ShellUi.Canvas("Checklist Canvas", 10);
+        canvas.Enabled = false;
+        var binder = canvas.GameObject.AddComponent<ChecklistUIBinder>();
+        binder.canvas = canvas;
+        var panel = ShellUi.Image("Checklist Panel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 360f), new Vector2(720f, 110f + ChecklistRows * 100f), Panel with { A = 0.95f });
+        binder.rootRect = panel.RectTransform;
+        ShellUi.Label("Checklist Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(680f, 80f), "ORDER", 60f, Palette.Ink);
+        for (int i = 0; i < ChecklistRows; i++)
+        {
+            var row = ShellUi.Element("Row " + i, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -160f - i * 100f), new Vector2(660f, 90f));
+            var item = row.GameObject.AddComponent<CheckListItem>();
+            item.icon = ShellUi.Image("Icon", row, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f), Palette.Crema);
+            item.text = ShellUi.Label("Name", row, new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(440f, 80f), "", 52f, Palette.Ink, TextAnchor.MiddleLeft);
+            var box = ShellUi.Image("Box", row, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(70f, 70f), Palette.Counter);
+            item.checkmark = ShellUi.Image("Tick", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54f, 54f), Tick);
+            item.checkmark.GameObject.AddComponent<Tag_Tick>();
+            binder.itemObjects.Add(item);
+            row.GameObject.SetActive(false);
+        }
+        return binder;
+    }
+
+    private static Text BuildFailTemplate(Transform root)
+    {
+        var template = ShellUi.Label("Fail Text", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(800f, 160f), "Wrong!", 120f, Wrong);
+        template.GameObject.SetActive(false);
+        return template;
+    }
+
+    private static GameObject BuildTutorialCanvas()
+    {
+        var canvas = ShellUi.Canvas("Tutorial Canvas", 20);
+        var hand = ShellUi.Image("Tutorial Hand", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(140f, 140f), Color.White with { A = 0f }, UiSprites.RoundedRect(64, 32));
+        hand.RaycastTarget = false;
+        hand.GameObject.AddComponent<Tutorial>();
+        return canvas.GameObject;
+    }
+
+    /// <summary>
+    /// Scene wiring until the level-end screen lands: a short pause after the level completes, then the
+    /// level-start event, so the next customer (or the market) follows by itself.
+    /// </summary>
+    private sealed class NextCustomerAfterPause : Behaviour
+    {
+        private const float PauseSeconds = 1.5f;
+
+        public GameEvent? levelCompletedEvent;
+        public GameEvent? levelStartEvent;
+        private Action<object?>? onCompleted;
+        private ConditionalWait? pause;
+
+        protected override void Awake()
+        {
+            onCompleted = OnLevelCompleted;
+            levelCompletedEvent?.AddListener(onCompleted);
+        }
+
+        protected override void OnDestroy()
+        {
+            levelCompletedEvent?.RemoveListener(onCompleted);
+            if (pause != null)
+                ConditionalsModule.Remove(pause);
+        }
+
+        private void OnLevelCompleted(object? arg)
+        {
+            var start = levelStartEvent;
+            pause = Conditional.Wait(PauseSeconds);
+            pause.Do(() => start?.Invoke());
+        }
+    }
+
+    /// <summary>
+    /// The customer choice the example order stage stands in for: the level's VIP flag follows the current
+    /// definition, set for a VIP level and cleared for every regular one, so the VIP counters advance only after
+    /// a VIP customer.
+    /// </summary>
+    private sealed class VipCustomerChoice : Behaviour
+    {
+        protected override void OnEnable()
+        {
+            var levels = LevelManager.Instance.levels;
+            var current = Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0;
+            Game.Orders.OrderStage.isVIPInstantiated = levels.Count > 0 && levels[((current % levels.Count) + levels.Count) % levels.Count].isVIP;
+        }
+    }
+}
