@@ -1,0 +1,156 @@
+using Xunit;
+using Engine;
+using Game.Shell;
+using Game.Shell.Stages;
+using Ombrix.Runtime.UI;
+
+namespace Game.Tests.Shell;
+
+/// <summary>The game played the way a player does, from the splash through a customer and on.</summary>
+public sealed class GameLoopTests
+{
+    private static readonly (string, string)[] PlayableAds =
+    [
+        ("choose_caskel_enabled", "0"),
+        ("interstitial_interval", "0"),
+        ("interstitial_min_level", "0"),
+        ("interstitials_per_level", "10"),
+    ];
+
+    [Fact]
+    public void A_customer_from_the_title_through_three_stages_back_to_the_market()
+    {
+        using var game = new ShellHost(null, PlayableAds);
+        game.Fake.Ads.SetReady(AdFormat.Interstitial, true);
+
+        // "boot: the splash hands over to the title"
+        game.UntilScene("Intro");
+        var tutorialMask = ShellHost.Int("TutorialMask");
+        int maskChanges = 0;
+        tutorialMask.OnModified.AddListener(_ => maskChanges++);
+
+        // "tap the title"
+        game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
+        game.UntilScene("MarketScene");
+        Assert.Equal(0, ShellHost.Int("CurrentLevel").Value);
+        Assert.Equal(1, ShellHost.Int("CurrentDay").Value);
+
+        // "press play in the market"
+        var play = EngineObject.FindObjectOfType<TapToPlayMarketButton>()!;
+        game.Host.Tap(ShellHost.CentreOf(play));
+        game.UntilScene("Store_0");
+        var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        game.Host.StepUntil(() => manager.GetStageSharedData() != null, 1f, "the level starts two frames after the load");
+        Assert.True(GarbageCollectorSwitch.IsOff);
+
+        // "the order stage takes the order after the camera move and appends the order's stages"
+        var order = (ExampleOrderStage)manager.GetStageBehaviour(Stage.Order);
+        game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled after its camera move");
+        ShellHost.Int("LevelCash").Value = 100;
+        manager.GetStageSharedData()!.stages.AddRange([Stage.Milk, Stage.Syrup, Stage.Milk]);
+        game.Host.StepUntil(() => !order.Enabled, 2.5f, "the order stage completes after two seconds");
+        Assert.Equal([Stage.Order, Stage.Milk, Stage.Syrup], manager.GetStageSharedData()!.stages);
+
+        // "the milk stage starts 0.2 s later, after its 1.05 s camera move"
+        var milk = manager.GetStageBehaviour(Stage.Milk);
+        float completedAt = Time.CurrentTime;
+        game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage is enabled");
+        Assert.InRange(Time.CurrentTime - completedAt, 1.2f, 1.3f);
+
+        // "a wrong move in the milk stage, twice"
+        milk.stageFailEvent!.Invoke(null);
+        milk.stageFailEvent!.Invoke(null);
+        Assert.Equal(11, ShellHost.Int("PenaltyCash").Value);
+        game.Host.Step();
+        Assert.Single(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Wrong!" && t.GameObject.Name.EndsWith("(Clone)", StringComparison.Ordinal));
+        Assert.True(milk.Enabled);
+
+        // "finish the milk and the syrup"
+        milk.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100 });
+        var syrup = manager.GetStageBehaviour(Stage.Syrup);
+        game.Host.StepUntil(() => syrup.Enabled, 2f, "the syrup stage is enabled");
+        Assert.True(EngineObject.FindObjectOfType<ChecklistUIBinder>()!.canvas!.Enabled);
+        syrup.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100 });
+
+        // "the level is booked and saved"
+        Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+        Assert.Equal("0", game.Saved("LastCompletedLevel"));
+        Assert.Equal(1 << (int)Stage.Order | 1 << (int)Stage.Milk | 1 << (int)Stage.Syrup, tutorialMask.Value);
+        Assert.Equal(0, maskChanges);
+        Assert.Equal(
+            ["level_started", "Store_0_selected", "Order Start", "Order Completed", "Milk Start", "Milk Fail",
+             "Milk Completed", "Syrup Start", "Syrup Completed", "level_completed"],
+            game.PublisherNames());
+        var milkCompleted = game.Fake.Events.Publisher.Find(e => e.Name == "Milk Completed")!;
+        Assert.Equal(StageManager.KEY_DURATION, Assert.Single(milkCompleted.Reals).Key);
+        Assert.Contains(("Milk Fail", (IReadOnlyDictionary<string, string>?)null), game.Fake.Events.Analytics);
+        Assert.Equal(3, game.Fake.Ads.Calls.FindAll(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)).Count);
+
+        // "after a pause, the level-start event leads back to the market (every customer, by default)"
+        game.UntilScene("MarketScene", 5f);
+        Assert.Equal(1, ShellHost.Int("CurrentLevel").Value);
+        Assert.Equal(1, ShellHost.Int("CurrentDay").Value);
+        Assert.Equal("1", game.Saved("CustomerIndex"));
+        game.Host.StepSeconds(1.2f);
+        Assert.False(GarbageCollectorSwitch.IsOff);
+    }
+
+    [Fact]
+    public void Without_the_return_to_market_the_day_brings_its_customers_one_after_another()
+    {
+        using var game = new ShellHost("MarketScene", [.. PlayableAds, ("always_return_to_market", "0")]);
+        game.UntilScene("MarketScene");
+        var firstStore = PlayOneCustomer(game);
+        Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+
+        // "the day goes on: level 1 comes in a fresh store scene"
+        game.Host.StepUntil(() => EngineObject.FindObjectOfType<StageManager>() is { } m && m != firstStore, 5f, "a new store scene");
+        Assert.Equal("Store_0", game.ActiveScene);
+        Assert.Equal(1, ShellHost.Int("CurrentLevel").Value);
+        var second = PlayOneCustomer(game, alreadyInStore: true);
+
+        game.Host.StepUntil(() => EngineObject.FindObjectOfType<StageManager>() is { } m && m != second, 5f, "a third store scene");
+        PlayOneCustomer(game, alreadyInStore: true);
+
+        // "after the day's third customer ((2 + 1) mod 3 = 0) the game goes back to the market on day 2"
+        game.UntilScene("MarketScene", 5f);
+        Assert.Equal(3, ShellHost.Int("CurrentLevel").Value);
+        Assert.Equal(2, ShellHost.Int("CurrentDay").Value);
+    }
+
+    [Fact]
+    public void The_debug_single_stage_mode_plays_only_that_stage()
+    {
+        using var game = new ShellHost("MarketScene", PlayableAds);
+        game.UntilScene("MarketScene");
+        ShellHost.Bool("DebugEnabled").Value = true;
+        ShellHost.Int("DebugStage").Value = (int)Stage.Syrup;
+        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+        game.UntilScene("Store_0");
+        var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        game.Host.StepUntil(() => manager.CurrentStageBehaviour is { Enabled: true }, 3f, "the one stage is enabled");
+
+        var bag = manager.GetStageSharedData()!;
+        Assert.Equal([Stage.Syrup], bag.stages);
+        Assert.Equal(true, bag[StageBehaviour.KEY_TEST_DRIVE]);
+        Assert.True(manager.IsTestDrive);
+        manager.CurrentStageBehaviour!.stageCompletedEvent!.Invoke(new StageCompletedEventData());
+        Assert.DoesNotContain("Syrup Start", game.PublisherNames());
+        Assert.Contains("Syrup Completed", game.PublisherNames());
+        Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+    }
+
+    /// <summary>Plays a customer whose order adds nothing: the order stage completes, then the level.</summary>
+    private static StageManager PlayOneCustomer(ShellHost game, bool alreadyInStore = false)
+    {
+        if (!alreadyInStore)
+        {
+            game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+            game.UntilScene("Store_0");
+        }
+        var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        int completed = ShellHost.Int("LastCompletedLevel").Value;
+        game.Host.StepUntil(() => ShellHost.Int("LastCompletedLevel").Value != completed, 6f, "the customer's level completes");
+        return manager;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine;
+using Game.Orders;
+using Game.Shell;
+using GavrelSDK;
+using Ombrix.Variables;
+
+namespace Game.Tests.Shell;
+
+/// <summary>
+/// The game on a headless host with fake platform services, over the shipped assets and a fresh data folder.
+/// Static state that outlives a host (variables, remote settings, the VIP flag, the collector mode) starts afresh.
+/// </summary>
+internal sealed class ShellHost : IDisposable
+{
+    public ShellHost(string? startScene = null, params (string Key, string Value)[] remote)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "coffee-shell-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Variable.Unload();
+        RemoteConfig.Forget();
+        OrderStage.isVIPInstantiated = false;
+        Log = new LogCapture();
+        Fake = new FakePlatform();
+        Host = new HeadlessHost(new HostOptions
+        {
+            WriteLogFile = false,
+            DataDirectory = DataDirectory,
+            ConfigDirectory = Path.Combine(DataDirectory, "config"),
+            RegisterContent = GameContent.Register,
+            CreatePlatform = () => Fake.Services,
+            StartScene = startScene,
+            RandomSeed = 11,
+            Width = 540,
+            Height = 960,
+        });
+        RemoteConfig.GetInstance();
+        if (remote.Length > 0)
+            Fake.RemoteConfig.Deliver(remote);
+    }
+
+    public HeadlessHost Host { get; }
+    public FakePlatform Fake { get; }
+    public LogCapture Log { get; }
+    public string DataDirectory { get; }
+
+    public static IntVariable Int(string name) => Variable.Get<IntVariable>(name)!;
+    public static BoolVariable Bool(string name) => Variable.Get<BoolVariable>(name)!;
+
+    public string ActiveScene => SceneManager.ActiveScene.Name;
+
+    /// <summary>Runs until the named scene is active and has run its first frames.</summary>
+    public void UntilScene(string name, float timeoutSeconds = 10f)
+    {
+        Host.StepUntil(() => ActiveScene == name && !SceneManager.IsLoadPending, timeoutSeconds, "scene " + name + " is loaded");
+        Host.Step(2);
+    }
+
+    /// <summary>The publisher events sent so far, by name.</summary>
+    public List<string> PublisherNames()
+    {
+        var names = new List<string>();
+        foreach (var e in Fake.Events.Publisher)
+            names.Add(e.Name);
+        return names;
+    }
+
+    /// <summary>The screen point at the centre of an interface element.</summary>
+    public static Vector2 CentreOf(Component c)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)c.Transform).GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    /// <summary>What the preferences file holds for a persisted variable, read from disk.</summary>
+    public string? Saved(string variable)
+    {
+        var store = PreferenceStore.Open(Path.Combine(DataDirectory, Preferences.FileName));
+        return store.HasKey(Variable.PrefsKeyPrefix + variable) ? store.GetString(Variable.PrefsKeyPrefix + variable) : null;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Dispose();
+        Variable.Unload();
+        RemoteConfig.Forget();
+        GarbageCollectorSwitch.On();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
