@@ -80,9 +80,20 @@ internal sealed class ShellHost : IDisposable
         return store.HasKey(Variable.PrefsKeyPrefix + variable) ? store.GetString(Variable.PrefsKeyPrefix + variable) : null;
     }
 
+    private bool closed;
+
+    /// <summary>Closes the game as the window's close does.</summary>
+    public void Close()
+    {
+        if (closed)
+            return;
+        closed = true;
+        Host.Dispose();
+    }
+
     public void Dispose()
     {
-        Host.Dispose();
+        Close();
         Log.Dispose();
         Variable.Unload();
         RemoteConfig.Forget();

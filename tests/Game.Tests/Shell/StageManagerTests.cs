@@ -1,0 +1,137 @@
+using Engine;
+using Game.Shell;
+using Game.Shell.Stages;
+using Xunit;
+
+namespace Game.Tests.Shell;
+
+/// <summary>The stage manager of a store scene on the edges of its flow: reports out of turn and kinds it lacks.</summary>
+public sealed class StageManagerTests
+{
+    private static (ShellHost Game, StageManager Manager) StoreWithLevel()
+    {
+        var game = new ShellHost("Store_0", ("choose_caskel_enabled", "0"));
+        game.UntilScene("Store_0");
+        var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        manager.StartLevel(0);
+        return (game, manager);
+    }
+
+    private static void Complete(StageBehaviour stage) => stage.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100 });
+
+    [Fact]
+    public void A_completion_out_of_turn_is_warned_about_and_never_books_the_level_twice()
+    {
+        var (game, manager) = StoreWithLevel();
+        using (game)
+        {
+            var order = manager.GetStageBehaviour(Stage.Order);
+            game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
+            manager.GetStageSharedData()!.stages.Add(Stage.Milk);
+            Complete(order);
+
+            // "between stages: a second report of the order stage"
+            Complete(order);
+            Assert.Contains("Unexpected stage completion callback received, make sure you are not invoking stage completed event multiple times.", game.Log.Warnings);
+            Assert.Equal(-1, ShellHost.Int("LastCompletedLevel").Value);
+
+            var milk = manager.GetStageBehaviour(Stage.Milk);
+            game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage still starts");
+            Complete(milk);
+            Complete(milk);
+            Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+            Assert.Single(game.Fake.Events.Publisher, e => e.Name == "level_completed");
+            Assert.Single(game.Log.Entries, e => e.Message == "Stage Manager: Level Completed");
+        }
+    }
+
+    [Fact]
+    public void Kinds_the_scene_lacks_are_logged_and_skipped_and_the_level_still_ends()
+    {
+        var (game, manager) = StoreWithLevel();
+        using (game)
+        {
+            var order = manager.GetStageBehaviour(Stage.Order);
+            game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
+            manager.GetStageSharedData()!.stages.AddRange([Stage.Tea, Stage.Milk, Stage.Tea, Stage.Salad]);
+            Complete(order);
+            var milk = manager.GetStageBehaviour(Stage.Milk);
+            game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage starts after the missing tea");
+            Assert.Contains(game.Log.Errors, e => e.Contains("Tea", StringComparison.Ordinal));
+            Complete(milk);
+            game.Host.StepSeconds(0.5f);
+            Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+            Assert.Equal([Stage.Order, Stage.Milk], manager.GetStageSharedData()!.stages);
+            Assert.Contains("Milk Completed", game.PublisherNames());
+        }
+    }
+
+    [Fact]
+    public void An_order_of_repeats_only_completes_right_after_the_order_stage()
+    {
+        var (game, manager) = StoreWithLevel();
+        using (game)
+        {
+            var order = manager.GetStageBehaviour(Stage.Order);
+            game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
+            manager.GetStageSharedData()!.stages.AddRange([Stage.Order, Stage.Order]);
+            Complete(order);
+            game.Host.StepSeconds(0.5f);
+            Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+            Assert.Contains("Order Completed", game.PublisherNames());
+        }
+    }
+
+    [Fact]
+    public void Fails_and_reloads_between_stages_are_ignored_and_a_stage_counts_one_fail()
+    {
+        var (game, manager) = StoreWithLevel();
+        using (game)
+        {
+            ShellHost.Int("LevelCash").Value = 100;
+            var order = manager.GetStageBehaviour(Stage.Order);
+            game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
+            manager.GetStageSharedData()!.stages.Add(Stage.Milk);
+            var fail = order.stageFailEvent!;
+            fail.Invoke(null);
+            fail.Invoke(null);
+            Assert.Equal(11, ShellHost.Int("PenaltyCash").Value);
+            Complete(order);
+
+            fail.Invoke(null);
+            manager.OnStageReloaded(null);
+            Assert.Equal(11, ShellHost.Int("PenaltyCash").Value);
+
+            var milk = manager.GetStageBehaviour(Stage.Milk);
+            game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage is enabled");
+            fail.Invoke(null);
+            Assert.Equal(20, ShellHost.Int("PenaltyCash").Value);
+            manager.OnStageReloaded(null);
+            Assert.Contains("Tried to reload a non-reloadable stage", game.Log.Entries.Select(e => e.Message));
+            Assert.DoesNotContain("Milk Reload", game.PublisherNames());
+        }
+    }
+
+    [Fact]
+    public void Each_stage_gets_its_camera_pose_field_of_view_and_tutorial_flag()
+    {
+        var (game, manager) = StoreWithLevel();
+        using (game)
+        {
+            ShellHost.Int("TutorialMask").Value = 1 << (int)Stage.Milk;
+            var order = manager.GetStageBehaviour(Stage.Order);
+            game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
+            var cam = Camera.Main!;
+            Assert.Equal(70f, cam.FieldOfView, 3);
+            Assert.True(System.Numerics.Vector3.Distance(order.GetCameraStartWorldPosition(), cam.Transform.Position) < 1e-3f);
+            Assert.True(ShellHost.Bool("DayUIVisible").Value);
+            manager.GetStageSharedData()!.stages.Add(Stage.Milk);
+            Complete(order);
+            var milk = manager.GetStageBehaviour(Stage.Milk);
+            game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage is enabled");
+            Assert.False(milk.shouldShowTutorial);
+            Assert.False(ShellHost.Bool("DayUIVisible").Value);
+            Assert.Same(Tutorial.Instance, milk.tutorialHand);
+        }
+    }
+}
