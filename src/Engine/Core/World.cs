@@ -85,6 +85,14 @@ internal sealed class World
             }
         }
         systems.Clear();
+        // Objects of a torn-down world must read as destroyed, or statics that cached them (singletons)
+        // would keep handing them out to the next world, where nothing updates them.
+        foreach (var go in objects)
+        {
+            foreach (var c in go.components)
+                c.isDestroyed = true;
+            go.isDestroyed = true;
+        }
     }
 
     // ---- One frame -------------------------------------------------------------------------------------

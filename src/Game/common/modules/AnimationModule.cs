@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+
+namespace Ombrix.Modules;
+
+/// <summary>Advances every running <see cref="Animation{T}"/> once per frame, after all updates (LateUpdate).</summary>
+public sealed class AnimationModule : Module<AnimationModule>
+{
+    private const int ConstructedCapacity = 32;
+    private const int EnabledCapacity = 16;
+    /// <summary>The prefix of the error line for a completion action that throws.</summary>
+    public const string CompletedFailurePrefix = "Exception encountered in 'onCompleted' callback of animation: ";
+    /// <summary>The prefix of the line for a step that throws.</summary>
+    public const string UpdateFailurePrefix = "Exception encountered in update of animation: ";
+
+    /// <summary>The lerper of each value type a tween can drive.</summary>
+    public static readonly IReadOnlyDictionary<Type, Lerper> Lerpers = new Dictionary<Type, Lerper>
+    {
+        [typeof(float)] = new FloatLerper(),
+        [typeof(double)] = new DoubleLerper(),
+        [typeof(Vector3)] = new Vector3Lerper(),
+        [typeof(Vector2)] = new Vector2Lerper(),
+        [typeof(Quaternion)] = new QuaternionLerper(),
+        [typeof(Color)] = new ColorLerper(),
+    };
+
+    private List<Animation>? animations = new(ConstructedCapacity);
+
+    /// <summary>The number of registered tweens.</summary>
+    public int Count => animations?.Count ?? 0;
+
+    /// <summary>A new, not started tween on the setter.</summary>
+    public static Animation<T> Animate<T>(Action<T> setter) => new(setter);
+
+    /// <summary>Registers a tween.</summary>
+    public static void AddAnimation(Animation anim) => Instance.animations!.Add(anim);
+
+    /// <summary>Unregisters the first occurrence of a tween.</summary>
+    public static void RemoveAnimation(Animation anim) => Instance.animations?.Remove(anim);
+
+    /// <inheritdoc />
+    protected override void OnModuleEnable() => animations = new List<Animation>(EnabledCapacity);
+
+    /// <inheritdoc />
+    protected override void OnModuleDisable()
+    {
+        animations?.Clear();
+        animations = null;
+    }
+
+    /// <inheritdoc />
+    protected override void OnModuleUpdate() { }
+
+    /// <inheritdoc />
+    protected override void OnModuleLateUpdate()
+    {
+        var list = animations;
+        if (list == null)
+            return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count)
+                return;
+            var anim = list[i];
+            if (anim.IsDone)
+            {
+                try
+                {
+                    anim.CompletedAction?.Invoke();
+                }
+                catch (Exception ex)
+                {
+                    Log.Error(CompletedFailurePrefix + ex);
+                }
+                if (!RemoveAt(list, i))
+                    return;
+                continue;
+            }
+            try
+            {
+                anim.Update();
+            }
+            catch (Exception ex)
+            {
+                // A setter on a destroyed object lands here: that tween is dropped, the others go on.
+                Log.Info(UpdateFailurePrefix + ex);
+                if (!RemoveAt(list, i))
+                    return;
+            }
+        }
+    }
+
+    private static bool RemoveAt(List<Animation> list, int i)
+    {
+        if (i >= list.Count)
+            return false;
+        list.RemoveAt(i);
+        return true;
+    }
+}
