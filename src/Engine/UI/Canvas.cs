@@ -1,0 +1,48 @@
+namespace Engine;
+
+/// <summary>Where a canvas is drawn.</summary>
+public enum CanvasRenderMode
+{
+    /// <summary>Over the whole screen, after the 3D scene; laid out in canvas units scaled to pixels.</summary>
+    ScreenSpaceOverlay,
+
+    /// <summary>A rectangle in the world (labels on props), placed by the canvas object's transform; not hit-tested.</summary>
+    WorldSpace,
+}
+
+/// <summary>
+/// The root of a piece of interface: the graphics under it are drawn and hit-tested together. Overlay canvases
+/// are drawn in <see cref="SortingOrder"/> (higher on top); a canvas nested in another is laid out and drawn as
+/// part of the outer one.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>Where the canvas is drawn.</summary>
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Draw and hit-test order among overlay canvases; higher is on top.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Canvas units to pixels: from the <see cref="CanvasScaler"/> on the same object, else 1.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var scaler = gameObject.GetComponent<CanvasScaler>();
+            return scaler != null && scaler.Enabled && RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? scaler.ComputeScaleFactor() : 1f;
+        }
+    }
+
+    /// <summary>The rectangle transform of the canvas (it is created with <see cref="GameObject.CreateUi"/>).</summary>
+    public RectTransform? RectTransform => gameObject.Transform as RectTransform;
+
+    /// <summary>This canvas's graphics in the current draw list (see <see cref="EventSystem.DrawList"/>).</summary>
+    public int DrawStart { get; internal set; }
+
+    /// <summary>How many graphics of the draw list belong to this canvas.</summary>
+    public int DrawCount { get; internal set; }
+
+    internal override void EngineEnable() => UiSystem.Current?.AddCanvas(this);
+
+    internal override void EngineDisable() => UiSystem.Current?.RemoveCanvas(this);
+}
