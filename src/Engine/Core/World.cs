@@ -57,6 +57,7 @@ internal sealed class World
     private void CreateSystems()
     {
         // The engine's systems, in the order they take each phase.
+        AddSystem(new EffectsSystem());
     }
 
     internal void AddSystem(EngineSystem system) => systems.Add(system);
