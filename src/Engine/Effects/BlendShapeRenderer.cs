@@ -19,12 +19,19 @@ public sealed class BlendShapeRenderer : Renderer
     private Mesh? blended;
     private bool dirty = true;
 
-    /// <summary>The mesh the shapes bend; setting it keeps the shapes (their vertex counts must match it).</summary>
+    /// <summary>The mesh the shapes bend; shapes made for another vertex count are logged and dropped.</summary>
     public Mesh? BaseMesh
     {
         get => baseMesh;
         set
         {
+            if (shapeDeltas.Count > 0 && (value == null || value.VertexCount != shapeDeltas[0].Length))
+            {
+                Log.Error($"BlendShapeRenderer on '{NameForLog}': the new base mesh has {value?.VertexCount ?? 0} vertices, its {shapeDeltas.Count} shapes {shapeDeltas[0].Length}; the shapes are dropped.");
+                shapeNames.Clear();
+                shapeDeltas.Clear();
+                weights.Clear();
+            }
             baseMesh = value;
             blended = null;
             dirty = true;

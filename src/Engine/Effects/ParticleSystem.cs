@@ -116,7 +116,7 @@ public sealed class ParticleSystem : Behaviour
     public int ParticleCount => count;
 
     /// <summary>Seconds into the current loop.</summary>
-    public float Time => loopTime;
+    public float LoopTime => loopTime;
 
     /// <summary>The live particles, for the renderer and tests; valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => new(particles, 0, count);

@@ -65,6 +65,27 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Whether this camera draws objects on <paramref name="layer"/> (its culling mask holds it).</summary>
+    public bool DrawsLayer(int layer) => LayerMask.Contains(CullingMask, layer);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled cameras in the order they draw: ascending <see cref="Depth"/>,
+    /// ties in enable order. A later camera with <see cref="CameraClearFlags.Depth"/> draws over the earlier ones.
+    /// </summary>
+    public static void GetDrawOrder(List<Camera> into)
+    {
+        into.Clear();
+        var cams = World.Current.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            // Insertion keeps equal depths in enable order and allocates nothing.
+            int at = into.Count;
+            while (at > 0 && into[at - 1].Depth > cams[i].Depth)
+                at--;
+            into.Insert(at, cams[i]);
+        }
+    }
+
     /// <summary>The pixels it draws to, on its target texture or on the screen.</summary>
     public Rect PixelRect
     {

@@ -52,6 +52,22 @@ public sealed class RenderingModelTests : IDisposable
     }
 
     [Fact]
+    public void A_base_mesh_of_another_vertex_count_drops_the_shapes_instead_of_bending_past_the_end()
+    {
+        using var log = new LogCapture();
+        var r = new GameObject("Bag").AddComponent<BlendShapeRenderer>();
+        r.BaseMesh = MeshFactory.Quad(1f, 1f);
+        r.AddBlendShape("Bulge", new Vector3[r.BaseMesh.VertexCount]);
+        r.SetBlendShapeWeight(0, 100f);
+
+        r.BaseMesh = MeshFactory.Cube();
+
+        Assert.Equal(0, r.BlendShapeCount);
+        Assert.Equal(MeshFactory.Cube().Vertices, r.Mesh!.Vertices);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
     public void Blend_shape_mistakes_are_logged_and_refused()
     {
         using var log = new LogCapture();
@@ -159,5 +175,33 @@ public sealed class RenderingModelTests : IDisposable
 
         Assert.DoesNotContain(outline, effectsSystem.Outlines);
         Assert.DoesNotContain(ps, effectsSystem.ParticleSystems);
+    }
+}
+
+public sealed class RenderLayerTests : IDisposable
+{
+    private readonly EffectsHost effects = new();
+
+    public void Dispose() => effects.Dispose();
+
+    [Fact]
+    public void An_overlay_camera_for_a_held_tool_draws_after_the_scene_camera_and_only_its_layer()
+    {
+        const int heldTool = 8;
+        var overlay = new GameObject("Tool camera").AddComponent<Camera>();
+        overlay.Depth = 1f;
+        overlay.ClearFlags = CameraClearFlags.Depth;
+        overlay.CullingMask = 1 << heldTool;
+        var main = new GameObject("Main camera").AddComponent<Camera>();
+        main.CullingMask = LayerMask.Everything & ~(1 << heldTool);
+        var second = new GameObject("Second").AddComponent<Camera>();
+
+        var order = new List<Camera>();
+        Camera.GetDrawOrder(order);
+
+        Assert.Equal([main, second, overlay], order);
+        Assert.True(overlay.DrawsLayer(heldTool));
+        Assert.False(overlay.DrawsLayer(0));
+        Assert.False(main.DrawsLayer(heldTool));
     }
 }
