@@ -29,7 +29,7 @@ public sealed class Animator : Behaviour
 
     private readonly Dictionary<int, Parameter> parameters = new();
     private readonly List<Layer> layers = new() { new Layer() };
-    private readonly Dictionary<string, Action[]> eventReceivers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Behaviour Owner, Action Call)[]> eventReceivers = new(StringComparer.Ordinal);
 
     /// <summary>Multiplies every state's playback speed.</summary>
     public float Speed { get; set; } = 1f;
@@ -239,15 +239,20 @@ public sealed class Animator : Behaviour
             ev.Callback();
             return;
         }
-        foreach (var receiver in ReceiversOf(ev.MethodName!))
-            receiver();
+        foreach (var (owner, call) in ReceiversOf(ev.MethodName!))
+        {
+            // A script destroyed since the first call of this event no longer hears it.
+            if (!owner.isDestroyed)
+                call();
+        }
     }
 
-    private Action[] ReceiversOf(string methodName)
+    /// <summary>The methods an event calls, looked up on its first firing and kept.</summary>
+    private (Behaviour Owner, Action Call)[] ReceiversOf(string methodName)
     {
         if (eventReceivers.TryGetValue(methodName, out var found))
             return found;
-        var list = new List<Action>();
+        var list = new List<(Behaviour, Action)>();
         foreach (var b in GetComponents<Behaviour>())
         {
             for (var t = b.GetType(); t != null && t != typeof(Behaviour); t = t.BaseType)
@@ -255,7 +260,7 @@ public sealed class Animator : Behaviour
                 var m = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
                 if (m != null && m.ReturnType == typeof(void))
                 {
-                    list.Add((Action)Delegate.CreateDelegate(typeof(Action), b, m));
+                    list.Add((b, (Action)Delegate.CreateDelegate(typeof(Action), b, m)));
                     break;
                 }
             }

@@ -250,6 +250,25 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains("'Dance'", StringComparison.Ordinal));
     }
 
+    private sealed class PoseReader : Behaviour
+    {
+        public float Seen = -1f;
+        public float Posed;
+
+        protected override void LateUpdate() => Seen = Posed;
+    }
+
+    [Fact]
+    public void LateUpdate_sees_the_pose_of_the_same_frame()
+    {
+        var reader = animator.GameObject.AddComponent<PoseReader>();
+        animator.AddState("Idle", new AnimationClip("idle", 1f, t => reader.Posed = t, loop: true));
+
+        effects.Seconds(0.25f);
+
+        Assert.Equal(0.25f, reader.Seen, 4);
+    }
+
     [Fact]
     public void A_disabled_animator_does_not_play()
     {

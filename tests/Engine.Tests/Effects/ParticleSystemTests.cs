@@ -301,6 +301,23 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Particles_run_on_game_time()
+    {
+        var ps = NewSystem(rate: 8f);
+        Time.TimeScale = 0.5f;
+        try
+        {
+            effects.Seconds(2f);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+
+        Assert.Equal(8, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Lowering_max_particles_keeps_the_live_ones_that_fit()
     {
         var ps = NewSystem(rate: 0f);
