@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
+using Engine.Desktop.Text;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -62,11 +63,13 @@ public sealed class DesktopHost
         realInput.Viewport = viewport;
         options.Host.Width = (int)viewport.Width;
         options.Host.Height = (int)viewport.Height;
+        using var fonts = new FontLibrary();
+        UiFonts.Metrics = fonts;
         using var runtime = new GameRuntime(options.Host, new StopwatchClock(), scripted ? scriptedInput : realInput);
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
-        using var ui = new UiRenderer(textures);
+        using var ui = new UiRenderer(textures, fonts);
         int exitCode = 0;
         int targetFps = -1;
         bool focused = true;
