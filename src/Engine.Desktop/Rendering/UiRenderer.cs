@@ -152,6 +152,9 @@ internal sealed class UiRenderer : IDisposable
         var r = image.GetDrawRect();
         var c = r.Center;
         int segments = Math.Max(2, (int)MathF.Ceiling(RadialSegments * MathF.Abs(sweep) / 360f));
+        Rlgl.DrawRenderBatchActive();
+        // The fan's winding depends on the fill direction; draw it whichever way it faces.
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -159,23 +162,15 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 1; i <= segments; i++)
         {
             var next = EdgePoint(r, c, start + sweep * i / segments);
-            // Keep each triangle wound the same way on screen, whichever way the fill runs.
-            if (sweep > 0f)
-            {
-                Vertex(r, uv, c, map);
-                Vertex(r, uv, next, map);
-                Vertex(r, uv, prev, map);
-            }
-            else
-            {
-                Vertex(r, uv, c, map);
-                Vertex(r, uv, prev, map);
-                Vertex(r, uv, next, map);
-            }
+            Vertex(r, uv, c, map);
+            Vertex(r, uv, prev, map);
+            Vertex(r, uv, next, map);
             prev = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static Vector2 EdgePoint(Rect r, Vector2 c, float degrees)
