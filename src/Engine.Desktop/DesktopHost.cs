@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
+using Engine.Desktop.Text;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -62,11 +63,13 @@ public sealed class DesktopHost
         realInput.Viewport = viewport;
         options.Host.Width = (int)viewport.Width;
         options.Host.Height = (int)viewport.Height;
+        using var fonts = new FontLibrary();
+        UiFonts.Metrics = fonts;
         using var runtime = new GameRuntime(options.Host, new StopwatchClock(), scripted ? scriptedInput : realInput);
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
-        using var ui = new UiRenderer(textures);
+        using var ui = new UiRenderer(textures, fonts);
         int exitCode = 0;
         int targetFps = -1;
         bool focused = true;
@@ -94,13 +97,14 @@ public sealed class DesktopHost
             float dt = scripted ? 1f / 60f : Raylib.GetFrameTime();
             runtime.RunFrame(dt);
 
+            scene.RenderToTextures();
             post.BeginScene(new Raylib_cs.Color(0, 0, 0, 255));
             scene.Render((int)viewport.Width, (int)viewport.Height);
             post.EndScene();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(18, 12, 10, 255));
-            SetPostDefaults(post);
+            SetPostFloats(post);
             post.Blit(viewport);
             ui.Draw(viewport);
             if (scripted && frame >= options.Frames)
@@ -111,6 +115,7 @@ public sealed class DesktopHost
                 break;
             }
             Raylib.EndDrawing();
+            scene.AnswerReadbacks();
             runtime.EndFrame();
         }
         runtime.Quit();
@@ -142,12 +147,25 @@ public sealed class DesktopHost
         }
     }
 
-    private static void SetPostDefaults(PostPass post)
+    /// <summary>The pass after opaque rendering: the house look, with the named floats of the main camera's first enabled pass on top.</summary>
+    private static void SetPostFloats(PostPass post)
     {
         post.SetFloat("_Vignette", 0.45f);
         post.SetFloat("_Saturation", 1.08f);
         post.SetFloat("_Warmth", 0.4f);
         post.SetFloat("_Exposure", 1.02f);
+        var cam = Camera.Main;
+        if (cam == null)
+            return;
+        foreach (var pass in cam.AfterOpaquePasses)
+        {
+            if (!pass.Enabled)
+                continue;
+            var floats = pass.Material.Floats;
+            while (floats.MoveNext())
+                post.SetFloat(floats.Current.Key, floats.Current.Value);
+            break;
+        }
     }
 
     /// <summary>The largest 9:16 rectangle centred in the window.</summary>

@@ -22,7 +22,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly List<Camera> cameras = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
+    private readonly List<(float Distance, Renderer Renderer)> transparent = new();
+    private readonly EffectsRenderer effectsRenderer = new();
+    private readonly RenderTargets targets = new();
+    private EffectsSystem? effects;
     private readonly Dictionary<Engine.Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<InstanceBatch> activeBatches = new();
     private readonly List<MeshRenderer> singles = new();
@@ -61,23 +64,45 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draws the cameras that render into textures, each into its own GPU target; call outside any target.</summary>
+    public void RenderToTextures()
+    {
+        var world = World.Current;
+        Camera.GetDrawOrder(cameras);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var target = cameras[i].TargetTexture;
+            if (target == null)
+                continue;
+            var gpu = targets.Get(target);
+            Raylib.BeginTextureMode(gpu);
+            PushLighting(world);
+            RenderCamera(world, cameras[i], true);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Answers the read-back requests of this frame from the textures drawn.</summary>
+    public void AnswerReadbacks() => targets.AnswerReadbacks(effects);
+
     /// <summary>Draws every enabled camera into the bound target of the given size.</summary>
     public void Render(int width, int height)
     {
         DrawCalls = 0;
         var world = World.Current;
-        cameras.Clear();
-        for (int i = 0; i < world.Cameras.Count; i++)
-            cameras.Add(world.Cameras[i]);
-        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        if (cameras.Count == 0)
-        {
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            return;
-        }
+        Camera.GetDrawOrder(cameras);
         PushLighting(world);
+        bool first = true;
         for (int i = 0; i < cameras.Count; i++)
-            RenderCamera(world, cameras[i], i == 0);
+        {
+            if (cameras[i].TargetTexture == null)
+            {
+                RenderCamera(world, cameras[i], first);
+                first = false;
+            }
+        }
+        if (first)
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         if (++frame % 120 == 0)
             meshes.Sweep();
     }
@@ -121,6 +146,9 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
+        effects ??= world.GetSystem<EffectsSystem>();
+        if (effects != null)
+            effects.HasRenderer = true;
         var camPos = cam.Transform.Position;
         transparent.Clear();
         singles.Clear();
@@ -130,15 +158,26 @@ internal sealed partial class SceneRenderer : IDisposable
 
         for (int i = 0; i < world.Renderers.Count; i++)
         {
-            if (world.Renderers[i] is not MeshRenderer r || !LayerMask.Contains(cam.CullingMask, r.gameObject.Layer))
+            var any = world.Renderers[i];
+            if (!cam.DrawsLayer(any.gameObject.Layer))
                 continue;
-            var mesh = r.Mesh;
-            var mat = r.SharedMaterial;
+            if (any is LineRenderer)
+            {
+                transparent.Add((Vector3.DistanceSquared(camPos, any.WorldBounds.Center), any));
+                continue;
+            }
+            var mesh = MeshOf(any);
+            var mat = any.SharedMaterial;
             if (mesh == null || mat == null)
                 continue;
             if (mat.IsTransparent)
             {
-                transparent.Add((Vector3.DistanceSquared(camPos, r.Transform.Position), r));
+                transparent.Add((Vector3.DistanceSquared(camPos, any.Transform.Position), any));
+                continue;
+            }
+            if (any is not MeshRenderer r)
+            {
+                Draw(any, mesh);
                 continue;
             }
             if (IsInstanceable(mesh, r, mat))
@@ -157,24 +196,34 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         for (int i = 0; i < singles.Count; i++)
-            Draw(singles[i]);
+            Draw(singles[i], singles[i].Mesh!);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
             if (b.Count < InstancingThreshold)
             {
                 for (int k = 0; k < b.Count; k++)
-                    Draw(b.Renderers[k]);
+                    Draw(b.Renderers[k], b.Mesh);
             }
             else
             {
                 DrawInstanced(b);
             }
         }
+        if (effects != null)
+            effectsRenderer.DrawOutlines(cam, effects, drawShell ??= DrawShell);
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
-            Draw(transparent[i].Renderer);
+        {
+            var t = transparent[i].Renderer;
+            if (t is LineRenderer line)
+                EffectsRenderer.DrawLine(cam, line);
+            else
+                Draw(t, MeshOf(t)!);
+        }
+        if (effects != null)
+            effectsRenderer.DrawParticles(cam, effects);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
@@ -186,9 +235,43 @@ internal sealed partial class SceneRenderer : IDisposable
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
         => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null;
 
-    private void Draw(MeshRenderer r)
+    private Action<MeshRenderer, Engine.Color, float>? drawShell;
+
+    private static Engine.Mesh? MeshOf(Renderer r) => r switch
     {
-        var parts = meshes.Get(r.Mesh!);
+        MeshRenderer m => m.Mesh,
+        BlendShapeRenderer b => b.Mesh,
+        _ => null,
+    };
+
+    /// <summary>One outline shell: the renderer's mesh scaled about its centre, unlit, in the outline colour.</summary>
+    private void DrawShell(MeshRenderer r, Engine.Color color, float scale)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null)
+            return;
+        var parts = meshes.Get(mesh);
+        var centre = r.WorldBounds.Center;
+        var world = r.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre);
+        unsafe
+        {
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
+        }
+        lit.Set("_FillHeight", NoCut);
+        lit.Set("_Unlit", 1f);
+        var rlWorld = GlMatrix.ToRl(world);
+        for (int s = 0; s < parts.Length; s++)
+        {
+            if (parts[s].VaoId != 0)
+                Raylib.DrawMesh(parts[s], litMaterial, rlWorld);
+        }
+        DrawCalls++;
+    }
+
+    private void Draw(Renderer r, Engine.Mesh mesh)
+    {
+        var parts = meshes.Get(mesh);
         var mats = r.SharedMaterials;
         var world = r.Transform.LocalToWorldMatrix;
         var rlWorld = GlMatrix.ToRl(world);
@@ -224,7 +307,7 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Pushes a material's colour, texture and named properties; true when culling was turned off.</summary>
-    private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, Engine.Material mat, MeshRenderer? r)
+    private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, Engine.Material mat, Renderer? r)
     {
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
@@ -272,5 +355,7 @@ internal sealed partial class SceneRenderer : IDisposable
         lit.Dispose();
         litInstanced.Dispose();
         meshes.Dispose();
+        effectsRenderer.Dispose();
+        targets.Dispose();
     }
 }

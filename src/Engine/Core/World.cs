@@ -60,6 +60,7 @@ internal sealed class World
         AddSystem(new UiSystem());
         AddSystem(new PlatformDispatcher());
         AddSystem(new TweenSystem());
+        AddSystem(new EffectsSystem());
     }
 
     internal void AddSystem(EngineSystem system) => systems.Add(system);

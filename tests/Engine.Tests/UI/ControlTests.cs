@@ -184,4 +184,45 @@ public class ControlTests
         Assert.Equal(new Vector3(350, 1135, 0), corners[0]);
         Assert.Equal(new Vector3(730, 1335, 0), corners[2]);
     }
+
+    [Theory]
+    // The track spans x 170..370 and y 455..505 on screen; the pointer presses its centre and drags to the point.
+    [InlineData(SliderDirection.LeftToRight, 320f, 480f, 0.75f)]
+    [InlineData(SliderDirection.RightToLeft, 320f, 480f, 0.25f)]
+    [InlineData(SliderDirection.BottomToTop, 270f, 505f, 1f)]
+    [InlineData(SliderDirection.LeftToRight, 600f, 480f, 1f)]
+    public void Slider_follows_the_pointer_and_drives_its_fill(SliderDirection direction, float x, float y, float expected)
+    {
+        using var ui = new UiScreen();
+        var track = UiScreen.ImageAt("Volume", ui.Root, Vector2.Zero, new Vector2(400, 100));
+        var fill = UiScreen.Element("Fill", track.Transform, Vector2.Zero, Vector2.Zero);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Direction = direction;
+        slider.MaxValue = 4f;
+        slider.FillRect = fill;
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+
+        ui.Host.Drag(Centre, new Vector2(x, y));
+
+        Assert.Equal(expected, slider.NormalizedValue, 3);
+        Assert.Equal(2f, seen[0], 3);
+        Assert.Equal(expected * 4f, seen[^1], 3);
+        if (direction == SliderDirection.LeftToRight)
+            Assert.Equal(new Vector2(expected, 1f), fill.AnchorMax);
+    }
+
+    [Fact]
+    public void A_graphic_without_a_rectangle_is_reported_once_and_left_out()
+    {
+        using var ui = new UiScreen();
+        using var log = new LogCapture();
+        var plain = new GameObject("Plain", ui.Root);
+        plain.AddComponent<Image>();
+
+        ui.Host.Step(3);
+
+        Assert.Single(log.Errors, e => e.Contains("'Plain'"));
+        Assert.Equal(0, ui.Events.DrawList.Count);
+    }
 }
