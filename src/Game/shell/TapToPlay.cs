@@ -38,12 +38,27 @@ public sealed class TapToPlay : Behaviour
             return;
         didTap = true;
         Vibration.VibrateShort();
-        if (RemoteConfigWrapper.CHOOSE_CASKEL_ENABLED && Variable.Get<IntVariable>("ChosenCaskel")!.Value < 0)
+        if (RemoteConfigWrapper.CHOOSE_CASKEL_ENABLED && Variable.Get<IntVariable>("ChosenCaskel")!.Value < 0 && IsInBuild(CharacterChoiceScene))
             FadeAndLoad(CharacterChoiceScene);
         else if (RemoteConfigWrapper.NEW_SYSTEM)
             GoToMarket();
         else
             levelStartEvent?.Invoke();
+    }
+
+    /// <summary>
+    /// Whether a scene is in the build. Without the character choice the tap would fade to nothing and leave the
+    /// player on a title that no longer takes taps, so the choice is skipped as if it were switched off.
+    /// </summary>
+    private static bool IsInBuild(string scene)
+    {
+        for (int i = 0; i < SceneManager.SceneCountInBuildSettings; i++)
+        {
+            if (SceneManager.NameOfBuildIndex(i) == scene)
+                return true;
+        }
+        Log.Warning("The scene '" + scene + "' is not in the build; the character choice is skipped.");
+        return false;
     }
 
     private static void GoToMarket()

@@ -33,6 +33,16 @@ public sealed class FlowTests
         game.UntilScene("MarketScene");
     }
 
+    [Fact]
+    public void Without_a_character_choice_scene_the_title_tap_goes_on_to_the_market()
+    {
+        using var game = new ShellHost("Intro");
+        game.UntilScene("Intro");
+        EngineObject.FindObjectOfType<TapToPlay>()!.OnTap();
+        game.UntilScene("MarketScene");
+        Assert.Contains(game.Log.Warnings, w => w.Contains("ChooseCaskelScene", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(20, false, new[] { "lv20cd" }, true)]
     [InlineData(50, false, new string[0], true)]

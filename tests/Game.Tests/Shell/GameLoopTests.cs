@@ -18,7 +18,7 @@ public sealed class GameLoopTests
     ];
 
     [Fact]
-    public void A_customer_from_the_title_through_three_stages_back_to_the_market()
+    public void A_customer_from_the_title_through_the_order_and_two_stations_back_to_the_market()
     {
         using var game = new ShellHost(null, PlayableAds);
         game.Fake.Ads.SetReady(AdFormat.Interstitial, true);
@@ -43,47 +43,52 @@ public sealed class GameLoopTests
         game.Host.StepUntil(() => manager.GetStageSharedData() != null, 1f, "the level starts two frames after the load");
         Assert.True(GarbageCollectorSwitch.IsOff);
 
-        // "the order stage takes the order after the camera move and appends the order's stages"
+        // "the order stage takes the order after the camera move: level 1 is an espresso"
         var order = (ExampleOrderStage)manager.GetStageBehaviour(Stage.Order);
         game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled after its camera move");
+        game.Host.Step();
+        var bag = manager.GetStageSharedData()!;
+        Assert.Equal([Stage.Order, Stage.EspressoShot], bag.stages);
         ShellHost.Int("LevelCash").Value = 100;
-        manager.GetStageSharedData()!.stages.AddRange([Stage.Milk, Stage.Syrup, Stage.Milk]);
+        bag.stages.AddRange([Stage.Milk, Stage.EspressoShot]);
         game.Host.StepUntil(() => !order.Enabled, 2.5f, "the order stage completes after two seconds");
-        Assert.Equal([Stage.Order, Stage.Milk, Stage.Syrup], manager.GetStageSharedData()!.stages);
+        Assert.Equal([Stage.Order, Stage.EspressoShot, Stage.Milk], bag.stages);
 
-        // "the milk stage starts 0.2 s later, after its 1.05 s camera move"
-        var milk = manager.GetStageBehaviour(Stage.Milk);
+        // "the espresso stage starts 0.2 s later, after its 1.05 s camera move"
+        var espresso = manager.GetStageBehaviour(Stage.EspressoShot);
         float completedAt = Time.CurrentTime;
-        game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage is enabled");
+        game.Host.StepUntil(() => espresso.Enabled, 2f, "the espresso stage is enabled");
         Assert.InRange(Time.CurrentTime - completedAt, 1.2f, 1.3f);
+        Assert.True(EngineObject.FindObjectOfType<ChecklistUIBinder>()!.canvas!.Enabled);
 
-        // "a wrong move in the milk stage, twice"
-        milk.stageFailEvent!.Invoke(null);
-        milk.stageFailEvent!.Invoke(null);
+        // "a wrong move in the espresso stage, twice"
+        espresso.stageFailEvent!.Invoke(null);
+        espresso.stageFailEvent!.Invoke(null);
         Assert.Equal(11, ShellHost.Int("PenaltyCash").Value);
         game.Host.Step();
         Assert.Single(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Wrong!" && t.GameObject.Name.EndsWith("(Clone)", StringComparison.Ordinal));
-        Assert.True(milk.Enabled);
+        Assert.True(espresso.Enabled);
 
-        // "finish the milk and the syrup"
-        milk.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100 });
-        var syrup = manager.GetStageBehaviour(Stage.Syrup);
-        game.Host.StepUntil(() => syrup.Enabled, 2f, "the syrup stage is enabled");
-        Assert.True(EngineObject.FindObjectOfType<ChecklistUIBinder>()!.canvas!.Enabled);
-        syrup.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100 });
+        // "tap to finish the espresso, then the milk"
+        var scenePoint = new System.Numerics.Vector2(270f, 420f);
+        game.Host.Tap(scenePoint);
+        Assert.False(espresso.Enabled);
+        var milk = manager.GetStageBehaviour(Stage.Milk);
+        game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage is enabled");
+        game.Host.Tap(scenePoint);
 
         // "the level is booked and saved"
         Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
         Assert.Equal("0", game.Saved("LastCompletedLevel"));
-        Assert.Equal(1 << (int)Stage.Order | 1 << (int)Stage.Milk | 1 << (int)Stage.Syrup, tutorialMask.Value);
+        Assert.Equal(1 << (int)Stage.Order | 1 << (int)Stage.EspressoShot | 1 << (int)Stage.Milk, tutorialMask.Value);
         Assert.Equal(0, maskChanges);
         Assert.Equal(
-            ["level_started", "Store_0_selected", "Order Start", "Order Completed", "Milk Start", "Milk Fail",
-             "Milk Completed", "Syrup Start", "Syrup Completed", "level_completed"],
+            ["level_started", "Store_0_selected", "Order Start", "Order Completed", "EspressoShot Start", "EspressoShot Fail",
+             "EspressoShot Completed", "Milk Start", "Milk Completed", "level_completed"],
             game.PublisherNames());
-        var milkCompleted = game.Fake.Events.Publisher.Find(e => e.Name == "Milk Completed")!;
-        Assert.Equal(StageManager.KEY_DURATION, Assert.Single(milkCompleted.Reals).Key);
-        Assert.Contains(("Milk Fail", (IReadOnlyDictionary<string, string>?)null), game.Fake.Events.Analytics);
+        var espressoCompleted = game.Fake.Events.Publisher.Find(e => e.Name == "EspressoShot Completed")!;
+        Assert.Equal(StageManager.KEY_DURATION, Assert.Single(espressoCompleted.Reals).Key);
+        Assert.Contains(("EspressoShot Fail", (IReadOnlyDictionary<string, string>?)null), game.Fake.Events.Analytics);
         Assert.Equal(3, game.Fake.Ads.Calls.FindAll(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)).Count);
 
         // "after a pause, the level-start event leads back to the market (every customer, by default)"
@@ -140,7 +145,7 @@ public sealed class GameLoopTests
         Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
     }
 
-    /// <summary>Plays a customer whose order adds nothing: the order stage completes, then the level.</summary>
+    /// <summary>Plays the current customer: waits out the order and taps through each station.</summary>
     private static StageManager PlayOneCustomer(ShellHost game, bool alreadyInStore = false)
     {
         if (!alreadyInStore)
@@ -150,7 +155,14 @@ public sealed class GameLoopTests
         }
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
         int completed = ShellHost.Int("LastCompletedLevel").Value;
-        game.Host.StepUntil(() => ShellHost.Int("LastCompletedLevel").Value != completed, 6f, "the customer's level completes");
+        for (int frame = 0; frame < 1200 && ShellHost.Int("LastCompletedLevel").Value == completed; frame++)
+        {
+            if (manager.CurrentStageBehaviour is PlaceholderStage and not ExampleOrderStage { Enabled: true })
+                game.Host.Tap(new System.Numerics.Vector2(270f, 420f));
+            else
+                game.Host.Step();
+        }
+        Assert.NotEqual(completed, ShellHost.Int("LastCompletedLevel").Value);
         return manager;
     }
 }

@@ -13,7 +13,9 @@ public sealed class StageManagerTests
         var game = new ShellHost("Store_0", ("choose_caskel_enabled", "0"));
         game.UntilScene("Store_0");
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
-        manager.StartLevel(0);
+        // Level 6 orders only cake, which this store has no station for, so the order adds nothing by itself.
+        ShellHost.Int("CurrentLevel").Value = 5;
+        manager.StartLevel(5);
         return (game, manager);
     }
 
@@ -39,7 +41,7 @@ public sealed class StageManagerTests
             game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage still starts");
             Complete(milk);
             Complete(milk);
-            Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+            Assert.Equal(5, ShellHost.Int("LastCompletedLevel").Value);
             Assert.Single(game.Fake.Events.Publisher, e => e.Name == "level_completed");
             Assert.Single(game.Log.Entries, e => e.Message == "Stage Manager: Level Completed");
         }
@@ -60,7 +62,7 @@ public sealed class StageManagerTests
             Assert.Contains(game.Log.Errors, e => e.Contains("Tea", StringComparison.Ordinal));
             Complete(milk);
             game.Host.StepSeconds(0.5f);
-            Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+            Assert.Equal(5, ShellHost.Int("LastCompletedLevel").Value);
             Assert.Equal([Stage.Order, Stage.Milk], manager.GetStageSharedData()!.stages);
             Assert.Contains("Milk Completed", game.PublisherNames());
         }
@@ -77,7 +79,7 @@ public sealed class StageManagerTests
             manager.GetStageSharedData()!.stages.AddRange([Stage.Order, Stage.Order]);
             Complete(order);
             game.Host.StepSeconds(0.5f);
-            Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
+            Assert.Equal(5, ShellHost.Int("LastCompletedLevel").Value);
             Assert.Contains("Order Completed", game.PublisherNames());
         }
     }

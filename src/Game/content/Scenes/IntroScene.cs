@@ -35,6 +35,6 @@ public static class IntroScene
         var tapToPlay = tapArea.GameObject.AddComponent<TapToPlay>();
         tapToPlay.levelStartEvent = ShellManagers.LevelStart;
         tapArea.GameObject.AddComponent<Button>().OnClick.AddListener(tapToPlay.OnTap);
-        ShellUi.Label("Tap To Play", root, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 110f), "TAP TO PLAY", 84f, Palette.Ink);
+        ShellUi.Label("Tap To Play", root, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 110f), "TAP TO PLAY", 84f, Palette.Sky);
     }
 }

@@ -33,6 +33,9 @@ internal static class ShellUi
         var image = Element(name, parent, anchor, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
         image.Sprite = sprite ?? UiSprites.RoundedRect(64, 24);
+        // Rounded shapes keep their corners at any size.
+        if (image.Sprite.Border != System.Numerics.Vector4.Zero)
+            image.Type = ImageType.Sliced;
         return image;
     }
 

@@ -49,7 +49,7 @@ public static class StoreScene
 
         var stages = new GameObject("Stages");
         var order = StageObject<ExampleOrderStage>(stages.Transform, "Order Stage", new Vector3(0.45f, 0.242f, -0.922f), 12f);
-        order.GameObject.AddComponent<VipCustomerChoice>();
+        order.GameObject.AddComponent<StandInOrder>().order = order;
         Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX);
         Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX);
         Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX);
@@ -64,6 +64,10 @@ public static class StoreScene
         manager.checklistBinder = checklist;
         manager.tutorialCanvas = tutorialCanvas;
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
+        var stations = managerObject.AddComponent<TapToFinishStations>();
+        stations.manager = manager;
+        stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Color.White);
+        stations.hint.Enabled = false;
         var levelEnd = managerObject.AddComponent<NextCustomerAfterPause>();
         levelEnd.levelCompletedEvent = ShellManagers.LevelCompleted;
         levelEnd.levelStartEvent = ShellManagers.LevelStart;
@@ -175,17 +179,88 @@ public static class StoreScene
     }
 
     /// <summary>
-    /// The customer choice the example order stage stands in for: the level's VIP flag follows the current
-    /// definition, set for a VIP level and cleared for every regular one, so the VIP counters advance only after
-    /// a VIP customer.
+    /// What the order stage will do, until it lands, for the example order stage: choose the customer (the VIP
+    /// flag follows the current definition, set for a VIP level and cleared for every regular one) and, once the
+    /// stage is enabled, append the definition's kinds that this scene has a stage for.
     /// </summary>
-    private sealed class VipCustomerChoice : Behaviour
+    private sealed class StandInOrder : Behaviour
     {
-        protected override void OnEnable()
+        public ExampleOrderStage? order;
+        private bool appended;
+
+        protected override void Start()
+        {
+            var level = CurrentDefinition();
+            Game.Orders.OrderStage.isVIPInstantiated = level != null && level.isVIP;
+        }
+
+        protected override void Update()
+        {
+            if (appended || order == null || !order.Enabled || order.sharedData == null)
+                return;
+            appended = true;
+            var level = CurrentDefinition();
+            if (level == null)
+                return;
+            var stages = order.sharedData.stages;
+            if (level.isVIP)
+                AppendPresent(stages, level.VIPStage);
+            else
+            {
+                for (int i = 0; i < level.LevelStages.Length; i++)
+                {
+                    AppendPresent(stages, level.LevelStages[i]);
+                    if (level.LevelStages[i] == Stage.Sandwich)
+                        AppendPresent(stages, Stage.Microwave);
+                }
+            }
+            AppendPresent(stages, Stage.Serve);
+        }
+
+        private static void AppendPresent(List<Stage> stages, Stage kind)
+        {
+            var all = StageBehaviour.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (all[i] != null && all[i].GetStageType() == kind)
+                {
+                    stages.Add(kind);
+                    return;
+                }
+            }
+        }
+
+        private static LevelData? CurrentDefinition()
         {
             var levels = LevelManager.Instance.levels;
-            var current = Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0;
-            Game.Orders.OrderStage.isVIPInstantiated = levels.Count > 0 && levels[((current % levels.Count) + levels.Count) % levels.Count].isVIP;
+            if (levels.Count == 0)
+                return null;
+            int current = Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0;
+            return levels[((current % levels.Count) + levels.Count) % levels.Count];
+        }
+    }
+
+    /// <summary>
+    /// Lets the player finish a placeholder station with a tap on the scene until its mini-game lands, and names
+    /// the station at the bottom of the screen.
+    /// </summary>
+    private sealed class TapToFinishStations : Behaviour
+    {
+        public StageManager? manager;
+        public Text? hint;
+
+        protected override void Update()
+        {
+            var stage = manager != null ? manager.CurrentStageBehaviour : null;
+            bool placeholder = stage is PlaceholderStage and not ExampleOrderStage && stage.Enabled;
+            if (hint != null)
+                hint.Enabled = placeholder;
+            if (!placeholder)
+                return;
+            if (hint != null)
+                hint.Content = "Tap to make the " + stage!.GetChecklistText().ToLowerInvariant();
+            if (Input.GetMouseButtonDown(0) && !Input.PressBeganOnInterface)
+                stage!.stageCompletedEvent?.Invoke(new StageCompletedEventData { score = 100f });
         }
     }
 }
