@@ -26,6 +26,15 @@ internal static class StoreProps
     private static readonly Color Milk = Color.FromBytes(246, 244, 236);
     private static readonly Color Caramel = Color.FromBytes(200, 120, 40);
     private static readonly Color Berry = Color.FromBytes(170, 40, 80);
+
+    /// <summary>The syrup station's colour.</summary>
+    public static Color SyrupColor => Caramel;
+    /// <summary>The ice station's colour.</summary>
+    public static Color IceColor => Ice;
+    /// <summary>The donut station's colour.</summary>
+    public static Color GlazeColor => Glaze;
+    /// <summary>The sandwich station's colour.</summary>
+    public static Color BreadColor => Bread;
     private static readonly Color Mint = Color.FromBytes(90, 170, 120);
     private static readonly Color Ice = Color.FromBytes(200, 230, 250);
     private static readonly Color Glaze = Color.FromBytes(240, 130, 170);
@@ -41,7 +50,7 @@ internal static class StoreProps
 
         var espresso = PropFactory.Solid("Espresso Machine", MeshFactory.Box(new Vector3(0.7f, 0.55f, 0.5f)), steel, parent, new Vector3(EspressoX, 0.275f, 0.35f));
         PropFactory.Solid("Group Head", MeshFactory.Cylinder(0.07f, 0.1f, 12), steelDark, espresso.Transform, new Vector3(0f, -0.12f, -0.3f));
-        PropFactory.Cup(parent, new Vector3(EspressoX, 0f, 0.05f), 0.2f, Palette.Coffee);
+        PropFactory.Cup(parent, new Vector3(EspressoX, 0f, 0.02f), 0.2f, Palette.Coffee).Transform.LocalScale = new Vector3(0.4f);
 
         PropFactory.Solid("Grinder", MeshFactory.Box(new Vector3(0.26f, 0.42f, 0.3f)), steelDark, parent, new Vector3(GrinderX, 0.21f, 0.2f));
         PropFactory.Solid("Hopper", MeshFactory.Cone(0.16f, 0.22f, 14), PropFactory.Lit(Palette.Coffee, "Beans"), parent, new Vector3(GrinderX, 0.53f, 0.2f));
@@ -76,7 +85,12 @@ internal static class StoreProps
     public static GameObject Customer(Transform? parent, Vector3 position)
     {
         var customer = PropFactory.Solid("Customer", MeshFactory.Capsule(0.32f, 1.5f), PropFactory.Lit(Shirt, "Shirt"), parent, position);
-        PropFactory.Solid("Head", MeshFactory.Sphere(0.24f), PropFactory.Lit(Skin, "Skin"), customer.Transform, new Vector3(0f, 1.0f, 0f));
+        var head = PropFactory.Solid("Head", MeshFactory.Sphere(0.24f), PropFactory.Lit(Skin, "Skin"), customer.Transform, new Vector3(0f, 1.0f, 0f));
+        var eye = PropFactory.Lit(Palette.Ink, "Eyes");
+        // The customer faces the counter, towards -z.
+        PropFactory.Solid("Left Eye", MeshFactory.Sphere(0.03f, 6, 8), eye, head.Transform, new Vector3(-0.08f, 0.04f, -0.22f));
+        PropFactory.Solid("Right Eye", MeshFactory.Sphere(0.03f, 6, 8), eye, head.Transform, new Vector3(0.08f, 0.04f, -0.22f));
+        PropFactory.Solid("Hair", MeshFactory.Sphere(0.25f, 8, 12), PropFactory.Lit(Palette.WoodDark, "Hair"), head.Transform, new Vector3(0f, 0.08f, 0.04f)).Transform.LocalScale = new Vector3(1f, 0.7f, 1f);
         return customer;
     }
 }

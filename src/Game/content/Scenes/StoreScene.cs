@@ -18,16 +18,15 @@ public static class StoreScene
     public const string Name = "Store_0";
 
     /// <summary>How far down a station's camera looks.</summary>
-    private const float StationPitch = 35f;
+    private const float StationPitch = 38f;
     /// <summary>How far from its station the camera stands.</summary>
-    private const float StationViewDistance = 1.6f;
+    private const float StationViewDistance = 2.3f;
     /// <summary>The station props' look-at height above the counter top.</summary>
-    private const float StationTargetHeight = 0.22f;
-    private const float StationTargetDepth = 0.15f;
+    private const float StationTargetHeight = 0.2f;
+    private const float StationTargetDepth = 0.2f;
     private const int ChecklistRows = 6;
 
     private static readonly Color Panel = Color.FromBytes(255, 250, 242);
-    private static readonly Color Tick = Color.FromBytes(88, 178, 96);
     private static readonly Color Wrong = Color.FromBytes(220, 60, 50);
 
     public static void Build()
@@ -48,16 +47,16 @@ public static class StoreScene
         var tutorialCanvas = BuildTutorialCanvas();
 
         var stages = new GameObject("Stages");
-        var order = StageObject<ExampleOrderStage>(stages.Transform, "Order Stage", new Vector3(0.45f, 0.242f, -0.922f), 12f);
+        var order = StageObject<ExampleOrderStage>(stages.Transform, "Order Stage", new Vector3(0.45f, 0.242f, -0.922f), 12f, Palette.Accent);
         order.GameObject.AddComponent<StandInOrder>().order = order;
-        Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX);
-        Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX);
-        Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX);
-        Station<StageSyrup>(stages.Transform, "Syrup Stage", StoreProps.SyrupX);
-        Station<StageIce>(stages.Transform, "Ice Stage", StoreProps.IceX);
-        Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX);
-        Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX);
-        Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX);
+        Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX, Palette.Coffee);
+        Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX, Palette.Ink);
+        Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX, Palette.Ceramic);
+        Station<StageSyrup>(stages.Transform, "Syrup Stage", StoreProps.SyrupX, StoreProps.SyrupColor);
+        Station<StageIce>(stages.Transform, "Ice Stage", StoreProps.IceX, StoreProps.IceColor);
+        Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX, Palette.Crema);
+        Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
+        Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
 
         var managerObject = new GameObject("Stage Manager");
         var manager = managerObject.AddComponent<StageManager>();
@@ -74,23 +73,23 @@ public static class StoreScene
     }
 
     /// <summary>A placeholder stage looking down at its station on the counter.</summary>
-    private static void Station<T>(Transform parent, string name, float x) where T : StageBehaviour, new()
+    private static void Station<T>(Transform parent, string name, float x, Color icon) where T : StageBehaviour, new()
     {
         // The stage's camera stands one unit behind and one above it, looking along its forward direction; put the
         // stage so that this line of sight meets the station at the chosen distance.
         var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(StationPitch, 0f, 0f));
         var target = new Vector3(x, StationTargetHeight, StationTargetDepth);
         var position = target - forward * (StationViewDistance - 1f) - Vector3.UnitY;
-        StageObject<T>(parent, name, position, StationPitch);
+        StageObject<T>(parent, name, position, StationPitch, icon);
     }
 
-    private static T StageObject<T>(Transform parent, string name, Vector3 position, float pitch) where T : StageBehaviour, new()
+    private static T StageObject<T>(Transform parent, string name, Vector3 position, float pitch, Color icon) where T : StageBehaviour, new()
     {
         var go = new GameObject(name, parent);
         go.Transform.Position = position;
         go.Transform.EulerAngles = new Vector3(pitch, 0f, 0f);
         var stage = go.AddComponent<T>();
-        stage.stageIcon = UiSprites.RoundedRect(64, 24);
+        stage.stageIcon = ShellIcons.Disk(icon, name + " Icon");
         stage.Enabled = false;
         return stage;
     }
@@ -110,17 +109,21 @@ public static class StoreScene
         canvas.Enabled = false;
         var binder = canvas.GameObject.AddComponent<ChecklistUIBinder>();
         binder.canvas = canvas;
-        var panel = ShellUi.Image("Checklist Panel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 360f), new Vector2(720f, 110f + ChecklistRows * 100f), Panel with { A = 0.95f });
-        binder.rootRect = panel.RectTransform;
-        ShellUi.Label("Checklist Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(680f, 80f), "ORDER", 60f, Palette.Ink);
+        // The root is a bare container: every row carries its own card, so the list is as long as the order.
+        var root = ShellUi.Element("Checklist", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(640f, 100f));
+        binder.rootRect = root;
+        ShellUi.Image("Checklist Title Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 90f), Palette.Accent);
+        ShellUi.Label("Checklist Title", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 80f), "ORDER", 56f, Color.White);
+        var tick = ShellIcons.Tick();
         for (int i = 0; i < ChecklistRows; i++)
         {
-            var row = ShellUi.Element("Row " + i, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -160f - i * 100f), new Vector2(660f, 90f));
-            var item = row.GameObject.AddComponent<CheckListItem>();
-            item.icon = ShellUi.Image("Icon", row, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f), Palette.Crema);
-            item.text = ShellUi.Label("Name", row, new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(440f, 80f), "", 52f, Palette.Ink, TextAnchor.MiddleLeft);
-            var box = ShellUi.Image("Box", row, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(70f, 70f), Palette.Counter);
-            item.checkmark = ShellUi.Image("Tick", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54f, 54f), Tick);
+            var card = ShellUi.Image("Row " + i, root, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f - i * 104f), new Vector2(640f, 92f), Panel with { A = 0.94f });
+            var row = card.RectTransform;
+            var item = card.GameObject.AddComponent<CheckListItem>();
+            item.icon = ShellUi.Image("Icon", row, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(64f, 64f), Color.White);
+            item.text = ShellUi.Label("Name", row, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(440f, 80f), "", 50f, Palette.Ink, TextAnchor.MiddleLeft);
+            ShellUi.Image("Box", row, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(66f, 66f), Palette.Counter);
+            item.checkmark = ShellUi.Image("Tick", row, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(66f, 66f), Color.White, tick);
             item.checkmark.GameObject.AddComponent<Tag_Tick>();
             binder.itemObjects.Add(item);
             row.GameObject.SetActive(false);
@@ -248,6 +251,7 @@ public static class StoreScene
     {
         public StageManager? manager;
         public Text? hint;
+        private StageBehaviour? named;
 
         protected override void Update()
         {
@@ -257,8 +261,11 @@ public static class StoreScene
                 hint.Enabled = placeholder;
             if (!placeholder)
                 return;
-            if (hint != null)
+            if (hint != null && !ReferenceEquals(named, stage))
+            {
+                named = stage;
                 hint.Content = "Tap to make the " + stage!.GetChecklistText().ToLowerInvariant();
+            }
             if (Input.GetMouseButtonDown(0) && !Input.PressBeganOnInterface)
                 stage!.stageCompletedEvent?.Invoke(new StageCompletedEventData { score = 100f });
         }
