@@ -13,12 +13,21 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 {
     private int value;
     private GameObject? openList;
+    private Text? captionText;
 
     /// <summary>The choices, in order. Call <see cref="RefreshShownValue"/> after changing them.</summary>
     public List<DropdownOption> Options { get; } = new();
 
     /// <summary>The label that shows the chosen option.</summary>
-    public Text? CaptionText { get; set; }
+    public Text? CaptionText
+    {
+        get => captionText;
+        set
+        {
+            captionText = value;
+            RefreshShownValue();
+        }
+    }
 
     /// <summary>Raised with the new index whenever the choice changes.</summary>
     public UiEvent<int> OnValueChanged { get; } = new();
@@ -51,8 +60,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Shows the chosen option's text in the caption.</summary>
     public void RefreshShownValue()
     {
-        if (CaptionText != null)
-            CaptionText.Content = value < Options.Count ? Options[value].Text : "";
+        if (captionText != null)
+            captionText.Content = value < Options.Count ? Options[value].Text : "";
     }
 
     /// <summary>Opens the list, on a canvas of its own above the dropdown's.</summary>
@@ -147,12 +156,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RefreshShownValue();
         if (notify)
             OnValueChanged.Invoke(value);
-    }
-
-    internal override void EngineAwake()
-    {
-        base.EngineAwake();
-        RefreshShownValue();
     }
 
     internal override void EngineDisable()

@@ -8,12 +8,30 @@ public sealed class InputField : Selectable, IPointerClickHandler
 {
     private string text = "";
     private bool focused;
+    private Text? textComponent;
+    private Graphic? placeholder;
 
     /// <summary>The label that shows the text.</summary>
-    public Text? TextComponent { get; set; }
+    public Text? TextComponent
+    {
+        get => textComponent;
+        set
+        {
+            textComponent = value;
+            ShowText();
+        }
+    }
 
     /// <summary>Shown instead while the text is empty.</summary>
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => placeholder;
+        set
+        {
+            placeholder = value;
+            ShowText();
+        }
+    }
 
     /// <summary>The most characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -49,12 +67,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (EventSystem.Current.CurrentSelected == gameObject)
             EventSystem.Current.SetSelectedGameObject(null);
-    }
-
-    internal override void EngineAwake()
-    {
-        base.EngineAwake();
-        ShowText();
     }
 
     internal override void EngineDisable()
@@ -125,13 +137,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     private void ShowText()
     {
-        if (TextComponent != null)
+        if (textComponent != null)
         {
             // What the player types is shown as typed: a '<color=' of theirs is not markup.
-            TextComponent.RichText = false;
-            TextComponent.Content = text;
+            textComponent.RichText = false;
+            textComponent.Content = text;
         }
-        if (Placeholder != null)
-            Placeholder.Enabled = text.Length == 0;
+        if (placeholder != null)
+            placeholder.Enabled = text.Length == 0;
     }
 }

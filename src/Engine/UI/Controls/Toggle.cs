@@ -5,12 +5,21 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool isOn;
     private ToggleGroup? group;
+    private Graphic? graphic;
 
     /// <summary>Raised with the new state whenever it changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The check mark, shown only while on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            ShowGraphic();
+        }
+    }
 
     /// <summary>The group that keeps at most one of its toggles on, or null.</summary>
     public ToggleGroup? Group
@@ -36,11 +45,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Changes the state without raising <see cref="OnValueChanged"/> (for loading saved settings).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    internal override void EngineAwake()
-    {
-        base.EngineAwake();
-        ShowGraphic();
-    }
+    // A destroyed toggle must leave its group, or the group would later switch off a dead object.
+    internal override void EngineDestroy() => group?.Unregister(this);
 
     private void Set(bool value, bool notify)
     {
@@ -58,8 +64,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic != null)
-            Graphic.Enabled = isOn;
+        if (graphic != null)
+            graphic.Enabled = isOn;
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData)

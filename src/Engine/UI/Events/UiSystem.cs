@@ -149,7 +149,7 @@ internal sealed class UiSystem : EngineSystem
                     interactable &= group.Interactable;
                     blocks &= group.BlocksRaycasts;
                     break;
-                case Graphic { IsActiveAndEnabled: true } g:
+                case Graphic { IsActiveAndEnabled: true } g when HasRect(g):
                     graphic ??= g;
                     break;
             }
@@ -159,6 +159,19 @@ internal sealed class UiSystem : EngineSystem
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
             Collect(children[i], canvas, alpha, interactable, blocks);
+    }
+
+    /// <summary>A graphic needs a rectangle to be placed; one on a plain object is reported once and left out.</summary>
+    private static bool HasRect(Graphic g)
+    {
+        if (g.gameObject.Transform is RectTransform)
+            return true;
+        if (!g.reportedWithoutRect)
+        {
+            g.reportedWithoutRect = true;
+            Log.Error($"The graphic on '{g.NameForLog}' has no rectangle transform (create its object with GameObject.CreateUi); it is not drawn.");
+        }
+        return false;
     }
 
     /// <summary>The draw-list index of the top-most graphic that takes the pointer at the point, or -1.</summary>

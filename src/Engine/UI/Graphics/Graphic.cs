@@ -18,6 +18,8 @@ public abstract class Graphic : Behaviour
     /// <summary>The look a control puts over the colour (pressed, highlighted, disabled); white when none.</summary>
     public Color Tint { get; internal set; } = Color.White;
 
+    internal bool reportedWithoutRect;
+
     /// <summary>The graphic's rectangle transform.</summary>
     public RectTransform RectTransform => gameObject.Transform as RectTransform
         ?? throw new InvalidOperationException($"'{NameForLog}' needs a rectangle transform; create it with GameObject.CreateUi.");
