@@ -214,7 +214,8 @@ public abstract class Tween
         float to = timeSinceInsert - delay;
         if (to < 0f)
         {
-            if (!started)
+            // Before its slot: only a tween that has moved needs taking back to its start.
+            if (!started || elapsed <= 0f)
                 return;
             to = 0f;
         }
