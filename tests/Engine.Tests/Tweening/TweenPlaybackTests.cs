@@ -78,6 +78,25 @@ public class TweenPlaybackTests
     }
 
     [Fact]
+    public void Each_value_type_blends_its_own_way()
+    {
+        using var host = new TweenHost();
+        int count = 0;
+        var color = new Color(0f, 0f, 0f, 1f);
+        var rotation = Quaternion.Identity;
+        var vector = Vector4.Zero;
+        Tweens.To(() => count, v => count = v, 10, 1f).SetEase(Ease.Linear);
+        Tweens.To(() => color, v => color = v, new Color(1f, 0.5f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        Tweens.To(() => rotation, v => rotation = v, MathUtil.Euler(0f, 90f, 0f), 1f).SetEase(Ease.Linear);
+        Tweens.To(() => vector, v => vector = v, new Vector4(4f), 1f).SetEase(Ease.Linear);
+        host.Seconds(0.25f);
+        Assert.Equal(3, count); // 2.5 rounds up
+        Assert.Equal(new Color(0.25f, 0.125f, 0f, 0.75f), color);
+        Assert.True(MathUtil.Angle(MathUtil.Euler(0f, 22.5f, 0f), rotation) < 0.01f);
+        Assert.Equal(new Vector4(1f), vector);
+    }
+
+    [Fact]
     public void Pause_and_play_hold_and_resume_by_tween_and_by_target()
     {
         using var host = new TweenHost();
