@@ -21,12 +21,12 @@ public static class Gavrel
     }
 
     /// <summary>Records the level as current, then sends "level_started".</summary>
-    public static void LevelStarted(int level, Params? parameters)
+    public static void LevelStarted(int level, Params? parameters = null)
     {
         CurrentLevel = level;
         Event(LEVEL_STARTED, level, parameters);
     }
 
     /// <summary>Sends "level_completed".</summary>
-    public static void LevelCompleted(int level, Params? parameters) => Event(LEVEL_COMPLETED, level, parameters);
+    public static void LevelCompleted(int level, Params? parameters = null) => Event(LEVEL_COMPLETED, level, parameters);
 }
