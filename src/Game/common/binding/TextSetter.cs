@@ -15,7 +15,7 @@ public sealed class TextSetter : UIBinder<Text>
 
     private void Apply(object? value)
     {
-        var text = TextFormat.Compose(format, value, null, this);
+        var text = TextFormat.Compose(format, this, value);
         if (text != null && uiElement != null)
             uiElement.Content = text;
     }
@@ -51,7 +51,7 @@ public sealed class TextSetterMultiVar : UIBinder<Text>
 
     private void Apply(object? justSet)
     {
-        var text = format.Length == 0 ? TextFormat.Compose("", justSet, null, this) : TextFormat.Compose(format, val1, val2, this);
+        var text = format.Length == 0 ? TextFormat.Compose("", this, justSet) : TextFormat.Compose(format, this, val1, val2);
         if (text != null && uiElement != null)
             uiElement.Content = text;
     }
@@ -61,10 +61,11 @@ public sealed class TextSetterMultiVar : UIBinder<Text>
 internal static class TextFormat
 {
     /// <summary>The value's own text (floats to seven significant digits), or the format filled; null (logged) when the format is broken.</summary>
-    public static string? Compose(string format, object? first, object? second, Behaviour owner)
+    public static string? Compose(string format, Behaviour owner, params object?[] values)
     {
         if (format.Length == 0)
         {
+            var first = values[0];
             return first switch
             {
                 null => "",
@@ -76,7 +77,7 @@ internal static class TextFormat
         }
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, first, second);
+            return string.Format(CultureInfo.InvariantCulture, format, values);
         }
         catch (FormatException)
         {
