@@ -75,4 +75,18 @@ public static class UiFactory
         Label("Label", go.Transform, Vector2.Zero, Vector2.One, label, fontSize, Color.White, bold: true);
         return button;
     }
+
+    /// <summary>A pop-in show/hide group for one element (held by <paramref name="groupHolder"/>, else the element): it scales from nothing to full size.</summary>
+    public static Animations.UIAnimGroup PopGroup(GameObject element, bool onStart, GameObject? groupHolder = null)
+    {
+        var pop = element.AddComponent<Animations.ScaleAnim>();
+        pop.outScale = new Vector3(0f, 0f, 1f);
+        pop.inScale = Vector3.One;
+        pop.duration = 0.25f;
+        pop.curve = new Modules.AnimationCurve(new(0f, 0f), new(0.7f, 1.08f), new(1f, 1f));
+        var group = (groupHolder ?? element).AddComponent<Animations.UIAnimGroup>();
+        group.onStart = onStart;
+        group.animations.Add(pop);
+        return group;
+    }
 }

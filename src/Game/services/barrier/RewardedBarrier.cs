@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Ombrix.Runtime.UI;
 using Ombrix.Modules;
 using Ombrix.Runtime.UI.Animations;
 
@@ -175,5 +177,38 @@ public sealed class RewardedBarrier : Behaviour
             return;
         button.OnClick.RemoveListener(listener);
         button.OnClick.AddListener(listener);
+    }
+
+    /// <summary>Builds a panel (inactive until <see cref="Setup"/>): a rewarded button with its video and waiting
+    /// icons, a quiet reject button under it and a next button, each popping in and out.</summary>
+    public static RewardedBarrier Build(Transform parent)
+    {
+        var root = UiFactory.Panel("RewardedBarrier", parent, new Vector2(0.1f, 0.12f), new Vector2(0.9f, 0.42f));
+        root.SetActive(false);
+        var rewarded = UiFactory.Button("Rewarded", root.Transform, new Vector2(0.05f, 0.6f), new Vector2(0.95f, 0.95f), "CLAIM 3X!", UiFactory.Mint, 76f);
+        var label = rewarded.GetComponentInChildren<Text>(includeInactive: true)!;
+        ((RectTransform)label.Transform).AnchorMin = new Vector2(0.22f, 0f);
+        var video = UiFactory.Panel("VideoIcon", rewarded.Transform, new Vector2(0.06f, 0.22f), new Vector2(0.2f, 0.78f), Color.White, rounded: true);
+        UiFactory.Label("Play", video.Transform, Vector2.Zero, Vector2.One, "AD", 44f, UiFactory.Mint, bold: true);
+        var progress = UiFactory.Panel("WaitingIcon", rewarded.Transform, new Vector2(0.06f, 0.22f), new Vector2(0.2f, 0.78f), Color.White.WithAlpha(0.85f), rounded: true);
+        UiFactory.Label("Dots", progress.Transform, Vector2.Zero, Vector2.One, "...", 60f, UiFactory.Mint, bold: true);
+        var progressImage = progress.GetComponent<Image>()!;
+        progressImage.Enabled = false;
+        var reject = UiFactory.Button("Reject", root.Transform, new Vector2(0.25f, 0.36f), new Vector2(0.75f, 0.54f), "No, thanks", UiFactory.Espresso.WithAlpha(0.55f), 52f);
+        var next = UiFactory.Button("Next", root.Transform, new Vector2(0.2f, 0.02f), new Vector2(0.8f, 0.3f), "NEXT", UiFactory.Caramel, 72f);
+
+        var barrier = root.AddComponent<RewardedBarrier>();
+        barrier.rewardedButton = rewarded;
+        barrier.rewardedButtonText = label;
+        barrier.imgVideoClip = video.GetComponent<Image>();
+        barrier.imgProgress = progressImage;
+        barrier.rejectButton = reject;
+        barrier.nextButton = next;
+        barrier.rewardedButtonAnimGroup = UiFactory.PopGroup(rewarded.GameObject, onStart: false);
+        barrier.rejectButtonAnimGroup = UiFactory.PopGroup(reject.GameObject, onStart: false);
+        barrier.nextButtonAnimGroup = UiFactory.PopGroup(next.GameObject, onStart: false);
+        reject.Interactable = false;
+        next.Interactable = false;
+        return barrier;
     }
 }

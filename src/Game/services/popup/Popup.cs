@@ -27,7 +27,7 @@ public sealed class Popup : Behaviour
     public Button? btnOkay;
 
     /// <summary>The popup shown last, while it exists.</summary>
-    public static Popup? Current => current;
+    public static Popup? Current => current != null ? current : null;
 
     /// <summary>Shows the message in a new popup; <paramref name="onOkay"/> may be null.</summary>
     public static Popup? Show(string? message, Action? onOkay)

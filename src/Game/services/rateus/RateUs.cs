@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Ombrix.Runtime.UI;
 using Ombrix.Events;
 using Ombrix.Modules;
 using Ombrix.Runtime.UI.Animations;
@@ -84,4 +86,27 @@ public sealed class RateUs : Behaviour
     }
 
     public void No() => Hide();
+
+    /// <summary>Builds the prompt under a canvas: a hidden card asking for a rating, with "RATE NOW" and "Later".</summary>
+    public static RateUs Build(Transform parent, GameEvent levelCompleted)
+    {
+        var holder = UiFactory.Panel("RateUs", parent, Vector2.Zero, Vector2.One);
+        holder.SetActive(false);
+        var prompt = UiFactory.Panel("Prompt", holder.Transform, Vector2.Zero, Vector2.One, UiFactory.Dim);
+        prompt.SetActive(false);
+        var card = UiFactory.Panel("Card", prompt.Transform, new Vector2(0.1f, 0.34f), new Vector2(0.9f, 0.66f), UiFactory.Cream, rounded: true);
+        UiFactory.Label("Title", card.Transform, new Vector2(0.05f, 0.72f), new Vector2(0.95f, 0.92f), "Enjoying your café?", 66f, UiFactory.Espresso, bold: true);
+        UiFactory.Label("Body", card.Transform, new Vector2(0.08f, 0.46f), new Vector2(0.92f, 0.7f), "Tell us with a quick rating in the store.", 48f, UiFactory.Espresso);
+        var yes = UiFactory.Button("Yes", card.Transform, new Vector2(0.15f, 0.22f), new Vector2(0.85f, 0.42f), "RATE NOW", UiFactory.Caramel, 64f);
+        var no = UiFactory.Button("No", card.Transform, new Vector2(0.3f, 0.05f), new Vector2(0.7f, 0.19f), "Later", UiFactory.Espresso.WithAlpha(0.55f), 48f);
+        var group = UiFactory.PopGroup(card, onStart: true, groupHolder: prompt);
+
+        var rateUs = holder.AddComponent<RateUs>();
+        rateUs.levelCompletedEvent = levelCompleted;
+        rateUs.anim = group;
+        yes.OnClick.AddListener(rateUs.Yes);
+        no.OnClick.AddListener(rateUs.No);
+        holder.SetActive(true);
+        return rateUs;
+    }
 }

@@ -27,9 +27,8 @@ public sealed class ScaleAnim : UIAnimation
     private void Tween(Vector3 from, Vector3 to)
     {
         anim?.Stop();
-        var t = _t;
-        if (t == null)
-            return;
+        // A group may show this element before the element's own creation callback ran.
+        var t = _t ??= Transform;
         anim = new Animation<Vector3>(s => t.LocalScale = s).From(from).To(to).For(duration).With(Easing).Start();
     }
 }

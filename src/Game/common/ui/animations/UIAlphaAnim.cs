@@ -38,7 +38,7 @@ public sealed class UIAlphaAnim : UIAnimation
     private void Tween(Color from, Color to, bool unscaled)
     {
         anim?.Stop();
-        var target = graphic;
+        var target = graphic ??= GetComponent<Graphic>();
         if (target == null)
             return;
         anim = new Animation<Color>(c => target.Color = c).From(from).To(to).For(duration).With(Easing).UnscaledTime(unscaled).Start();

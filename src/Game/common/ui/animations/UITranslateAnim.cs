@@ -53,7 +53,7 @@ public sealed class UITranslateAnim : UIAnimation
     private void MoveTo(Vector3 target)
     {
         anim?.Stop();
-        var rect = _t;
+        var rect = _t ??= Transform as RectTransform;
         if (rect == null)
             return;
         var from = new Vector3(rect.AnchoredPosition, 0f);
