@@ -55,7 +55,7 @@ public abstract class Tween
     /// <summary>False once killed (by a call, auto-kill on completion, or its target being destroyed).</summary>
     public bool IsActive => active;
 
-    /// <summary>True while active and not paused (complete tweens kept alive stay "playing" but no longer move).</summary>
+    /// <summary>True while active, not paused and not yet complete.</summary>
     public bool IsPlaying => active && playing && !complete;
 
     /// <summary>True once the last loop has ended.</summary>
