@@ -1,3 +1,6 @@
+using Engine;
+using Game.Content.Scenes;
+
 namespace Game;
 
 /// <summary>Registers the game's scenes, templates and layers with the engine; hosts call it at start.</summary>
@@ -5,6 +8,8 @@ public static class GameContent
 {
     public static void Register()
     {
+        SceneManager.Register(SplashScene.Name, SplashScene.Build);
+        SceneManager.Register(IntroScene.Name, IntroScene.Build);
         Services.ServicesContent.Register();
     }
 }

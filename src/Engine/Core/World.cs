@@ -58,6 +58,7 @@ internal sealed class World
     {
         // The engine's systems, in the order they take each phase.
         AddSystem(new UiSystem());
+        AddSystem(new EffectsSystem());
         AddSystem(new TweenSystem());
         AddSystem(new PlatformDispatcher());
     }

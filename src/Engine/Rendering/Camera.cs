@@ -2,6 +2,11 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>
+/// What a camera clears before it draws. <see cref="Depth"/> keeps the colour drawn by lower-depth cameras and
+/// clears only the depth buffer: a camera with it, a higher <see cref="Camera.Depth"/> and a culling mask of one
+/// layer draws that layer over everything else (a tool held in front of a machine).
+/// </summary>
 public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 
 /// <summary>
@@ -36,6 +41,12 @@ public sealed class Camera : Behaviour
     /// <summary>The layers this camera draws.</summary>
     public int CullingMask { get; set; } = LayerMask.Everything;
 
+    /// <summary>Where it draws: a render texture, or the screen when none.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Drawn in order over this camera's opaque objects, before its transparent ones and the interface.</summary>
+    public List<FullScreenPass> AfterOpaquePasses { get; } = new();
+
     /// <summary>The part of the screen it draws to, 0 to 1.</summary>
     public Rect ViewportRect { get; set; } = new(0, 0, 1, 1);
 
@@ -54,7 +65,36 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public Rect PixelRect => new(ViewportRect.X * Screen.Width, ViewportRect.Y * Screen.Height, ViewportRect.Width * Screen.Width, ViewportRect.Height * Screen.Height);
+    /// <summary>Whether this camera draws objects on <paramref name="layer"/> (its culling mask holds it).</summary>
+    public bool DrawsLayer(int layer) => LayerMask.Contains(CullingMask, layer);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled cameras in the order they draw: ascending <see cref="Depth"/>,
+    /// ties in enable order. A later camera with <see cref="CameraClearFlags.Depth"/> draws over the earlier ones.
+    /// </summary>
+    public static void GetDrawOrder(List<Camera> into)
+    {
+        into.Clear();
+        var cams = World.Current.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            // Insertion keeps equal depths in enable order and allocates nothing.
+            int at = into.Count;
+            while (at > 0 && into[at - 1].Depth > cams[i].Depth)
+                at--;
+            into.Insert(at, cams[i]);
+        }
+    }
+
+    /// <summary>The pixels it draws to, on its target texture or on the screen.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            float w = TargetTexture?.Width ?? Screen.Width, h = TargetTexture?.Height ?? Screen.Height;
+            return new(ViewportRect.X * w, ViewportRect.Y * h, ViewportRect.Width * w, ViewportRect.Height * h);
+        }
+    }
 
     public int PixelWidth => (int)MathF.Round(PixelRect.Width);
 

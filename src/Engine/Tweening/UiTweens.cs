@@ -1,4 +1,3 @@
-#if UI_TWEENS
 using System.Numerics;
 
 namespace Engine;
@@ -54,4 +53,3 @@ public static class UiTweens
     public static TextTween DOText(this Text text, string endValue, float duration, bool scramble = false)
         => Tweens.ToText(() => text.Content, s => text.Content = s, endValue, duration, scramble).SetTarget(text);
 }
-#endif

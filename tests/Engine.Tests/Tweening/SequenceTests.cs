@@ -76,6 +76,24 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_restarting_sequence_takes_instant_tweens_back_to_their_start()
+    {
+        using var host = new TweenHost();
+        var prop = TweenHost.NewTransform();
+        int snaps = 0;
+        Tweens.Sequence()
+            .Append(prop.DOScale(3f, 0f).OnComplete(() => snaps++))
+            .Append(prop.DOMoveX(1f, 1f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        host.Seconds(0.5f);
+        Assert.Equal(new Vector3(3f), prop.LocalScale);
+        host.Seconds(1f);
+        Assert.Equal(new Vector3(3f), prop.LocalScale);
+        Assert.Equal(0.5f, prop.Position.X, 4);
+        Assert.Equal(2, snaps);
+    }
+
+    [Fact]
     public void An_ease_on_the_sequence_bends_its_whole_timeline()
     {
         using var host = new TweenHost();

@@ -123,6 +123,20 @@ public class RegistryTests
     }
 
     [Fact]
+    public void Loaded_variables_are_pinned_through_a_purge_of_unused_assets()
+    {
+        using var host = new CommonHost(Folder());
+        var cash = Variable.Get<IntVariable>("Cash")!;
+        int heard = 0;
+        cash.OnModified.AddListener(_ => heard++);
+        Resources.UnloadUnusedAssets();
+        Variable.LoadAll();
+        Assert.Same(cash, Variable.Get<IntVariable>("Cash"));
+        cash.Value = 11;
+        Assert.Equal(2, heard);
+    }
+
+    [Fact]
     public void Saving_before_any_load_warns_and_writes_nothing()
     {
         using var host = new CommonHost(Folder());

@@ -27,12 +27,20 @@ internal sealed class ServicesHost : IDisposable
             DataDirectory = DataDirectory,
             ConfigDirectory = Path.Combine(DataDirectory, "config"),
             RandomSeed = 11,
-            RegisterContent = GameContent.Register,
+            RegisterContent = () =>
+            {
+                GameContent.Register();
+                SceneManager.Register(SceneName, static () => { });
+            },
+            StartScene = SceneName,
             CreatePlatform = desktop ? () => DesktopPlatform.Create(Fake.Settings) : () => Fake.Services,
         });
         // The first frame brings the (empty) start-up in, as the game's first frame would.
         Host.Step();
     }
+
+    /// <summary>The empty scene the tests build their objects in.</summary>
+    public const string SceneName = "ServicesTestScene";
 
     public HeadlessHost Host { get; }
     public FakePlatform Fake { get; }

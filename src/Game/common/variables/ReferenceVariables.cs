@@ -22,3 +22,10 @@ public sealed class ScenelingVariable : Variable<GameObject?>
     /// <inheritdoc />
     public override bool CanBeBoundToKevastore() => false;
 }
+
+/// <summary>A named animation curve; never persisted.</summary>
+public sealed class AnimationCurveVariable : Variable<Ombrix.Modules.AnimationCurve?>
+{
+    /// <inheritdoc />
+    public override bool CanBeBoundToKevastore() => false;
+}

@@ -25,3 +25,5 @@ public sealed class SpriteReference : Reference<Texture?, SpriteVariable> { }
 public sealed class LayerMaskReference : Reference<int, LayerMaskVariable> { }
 /// <summary>A scene object from a constant or a variable.</summary>
 public sealed class ScenelingReference : Reference<GameObject?, ScenelingVariable> { }
+/// <summary>An animation curve from a constant or a variable.</summary>
+public sealed class AnimationCurveReference : Reference<Ombrix.Modules.AnimationCurve?, AnimationCurveVariable> { }

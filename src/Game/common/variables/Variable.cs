@@ -17,6 +17,9 @@ public abstract class Variable : DataAsset
 
     private static Dictionary<string, Variable>? variables;
     private static List<Variable>? prefsVariables;
+    // Every variable a load reached, by resource path: a purge of unused assets must not swap in fresh copies
+    // that would drop the listeners and unsaved values held by the ones code already has.
+    private static readonly Dictionary<string, Variable> pinned = new(StringComparer.Ordinal);
 
     /// <summary>Whether the value is carried over from one run to the next.</summary>
     public bool bindToKevastore;
@@ -64,8 +67,9 @@ public abstract class Variable : DataAsset
         var saveList = new List<Variable>(8);
         variables = registry;
         prefsVariables = saveList;
-        foreach (var variable in Resources.LoadAll<Variable>(ResourceFolder))
+        foreach (var loaded in Resources.LoadAll<Variable>(ResourceFolder))
         {
+            var variable = Pin(loaded);
             variable.PrefsKey = PrefsKeyPrefix + variable.Name;
             if (registry.TryGetValue(variable.Name, out var first) && first.IsAlive)
             {
@@ -77,6 +81,14 @@ public abstract class Variable : DataAsset
             variable.Restore(saveList);
             variable.RaiseModifiedEvent();
         }
+    }
+
+    private static Variable Pin(Variable loaded)
+    {
+        if (pinned.TryGetValue(loaded.ResourcePath, out var kept) && kept.IsAlive)
+            return kept;
+        pinned[loaded.ResourcePath] = loaded;
+        return loaded;
     }
 
     private void Restore(List<Variable> saveList)
@@ -150,5 +162,6 @@ public abstract class Variable : DataAsset
     {
         variables = null;
         prefsVariables = null;
+        pinned.Clear();
     }
 }

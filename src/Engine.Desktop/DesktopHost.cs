@@ -1,0 +1,179 @@
+using System.Numerics;
+using Engine.Desktop.Platform;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.Text;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The game in a window: a resizable portrait window with the game letterboxed at 9:16 inside it, the frame
+/// loop at the target frame rate, the 3D scene through our lit shader into a texture, the full-screen pass, then
+/// the interface on top. Closing the window quits cleanly (the game saves on the way out).
+/// </summary>
+public sealed class DesktopHost
+{
+    private const float PortraitAspect = 9f / 16f;
+    private readonly DesktopOptions options;
+
+    public DesktopHost(DesktopOptions options) => this.options = options;
+
+    /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!DisplayProbe.IsAvailable(out string why))
+        {
+            Log.Error($"The game needs a display and there is none ({why}).");
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Host.Width, options.Host.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return 2;
+        }
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+            Log.Info("No sound device: the game runs without sound.");
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            if (Raylib.IsAudioDeviceReady())
+                Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        bool scripted = options.Frames > 0;
+        var realInput = new RaylibInput();
+        var scriptedInput = new ScriptedInput();
+        var viewport = ComputeViewport();
+        realInput.Viewport = viewport;
+        options.Host.Width = (int)viewport.Width;
+        options.Host.Height = (int)viewport.Height;
+        using var fonts = new FontLibrary();
+        UiFonts.Metrics = fonts;
+        using var runtime = new GameRuntime(options.Host, new StopwatchClock(), scripted ? scriptedInput : realInput);
+        using var textures = new TextureCache();
+        using var scene = new SceneRenderer(textures);
+        using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
+        using var ui = new UiRenderer(textures, fonts);
+        int exitCode = 0;
+        int targetFps = -1;
+        bool focused = true;
+        for (int frame = 1; !Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
+        {
+            if (Application.TargetFrameRate != targetFps)
+            {
+                targetFps = Application.TargetFrameRate;
+                Raylib.SetTargetFPS(scripted ? 0 : Math.Max(0, targetFps));
+            }
+            if (Raylib.IsWindowResized())
+            {
+                viewport = ComputeViewport();
+                realInput.Viewport = viewport;
+                Screen.Set((int)viewport.Width, (int)viewport.Height);
+                post.Resize((int)viewport.Width, (int)viewport.Height);
+            }
+            if (!scripted && Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                runtime.SetFocus(focused);
+            }
+            if (scripted)
+                PlayScriptedTaps(scriptedInput, frame);
+            float dt = scripted ? 1f / 60f : Raylib.GetFrameTime();
+            runtime.RunFrame(dt);
+
+            scene.RenderToTextures();
+            post.BeginScene(new Raylib_cs.Color(0, 0, 0, 255));
+            scene.Render((int)viewport.Width, (int)viewport.Height);
+            post.EndScene();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(18, 12, 10, 255));
+            SetPostFloats(post);
+            post.Blit(viewport);
+            ui.Draw(viewport);
+            if (scripted && frame >= options.Frames)
+            {
+                exitCode = WriteScreenshot();
+                Raylib.EndDrawing();
+                runtime.EndFrame();
+                break;
+            }
+            Raylib.EndDrawing();
+            scene.AnswerReadbacks();
+            runtime.EndFrame();
+        }
+        runtime.Quit();
+        return exitCode;
+    }
+
+    private int WriteScreenshot()
+    {
+        if (options.ScreenshotPath == null)
+            return 0;
+        int colours = Screenshot.Save(options.ScreenshotPath);
+        Log.Info($"Screenshot written to {options.ScreenshotPath} ({colours} distinct colours on the sample grid).");
+        if (colours < 8)
+        {
+            Log.Error($"The screenshot {options.ScreenshotPath} is blank.");
+            return 3;
+        }
+        return 0;
+    }
+
+    private void PlayScriptedTaps(ScriptedInput input, int frame)
+    {
+        foreach (var (at, point) in options.ScriptedTaps)
+        {
+            if (at == frame)
+                input.Press(point);
+            else if (at + 1 == frame)
+                input.Release();
+        }
+    }
+
+    /// <summary>The pass after opaque rendering: the house look, with the named floats of the main camera's first enabled pass on top.</summary>
+    private static void SetPostFloats(PostPass post)
+    {
+        post.SetFloat("_Vignette", 0.45f);
+        post.SetFloat("_Saturation", 1.08f);
+        post.SetFloat("_Warmth", 0.4f);
+        post.SetFloat("_Exposure", 1.02f);
+        var cam = Camera.Main;
+        if (cam == null)
+            return;
+        foreach (var pass in cam.AfterOpaquePasses)
+        {
+            if (!pass.Enabled)
+                continue;
+            var floats = pass.Material.Floats;
+            while (floats.MoveNext())
+                post.SetFloat(floats.Current.Key, floats.Current.Value);
+            break;
+        }
+    }
+
+    /// <summary>The largest 9:16 rectangle centred in the window.</summary>
+    private static Rectangle ComputeViewport()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float vw = MathF.Min(w, h * PortraitAspect);
+        float vh = MathF.Min(h, w / PortraitAspect);
+        return new Rectangle(MathF.Floor((w - vw) / 2f), MathF.Floor((h - vh) / 2f), MathF.Round(vw), MathF.Round(vh));
+    }
+}

@@ -1,0 +1,361 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's cameras, in depth order, into the scene target: opaque renderers first (many renderers
+/// sharing a mesh and a plain lit material go in one instanced draw), then transparent ones back to front.
+/// Every draw pushes the material's named properties; whatever a material does not set is reset to its default,
+/// so one material's fill never leaks into the next draw. All calls on the window's thread.
+/// </summary>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    private const int InstancingThreshold = 8;
+    private const float NoCut = 1e9f;
+
+    private readonly ShaderProgram lit;
+    private readonly ShaderProgram litInstanced;
+    private Raylib_cs.Material litMaterial;
+    private Raylib_cs.Material instancedMaterial;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly List<Camera> cameras = new();
+    private readonly List<(float Distance, Renderer Renderer)> transparent = new();
+    private readonly EffectsRenderer effectsRenderer = new();
+    private readonly RenderTargets targets = new();
+    private EffectsSystem? effects;
+    private readonly Dictionary<Engine.Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<InstanceBatch> activeBatches = new();
+    private readonly List<MeshRenderer> singles = new();
+    private int frame;
+
+    private sealed class InstanceBatch
+    {
+        public Engine.Mesh Mesh = null!;
+        public Matrix4x4[] Matrices = new Matrix4x4[64];
+        public MeshRenderer[] Renderers = new MeshRenderer[64];
+        public int Count;
+
+        public void Add(MeshRenderer r, in Matrix4x4 world, Vector3 tint)
+        {
+            if (Count == Matrices.Length)
+            {
+                Array.Resize(ref Matrices, Count * 2);
+                Array.Resize(ref Renderers, Count * 2);
+            }
+            Matrices[Count] = GlMatrix.InstanceToRl(world, tint);
+            Renderers[Count] = r;
+            Count++;
+        }
+    }
+
+    public SceneRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        lit = ShaderProgram.FromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        litInstanced = ShaderProgram.FromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment).BindInstanceAttribute("instanceTransform");
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = litInstanced.Shader;
+    }
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the cameras that render into textures, each into its own GPU target; call outside any target.</summary>
+    public void RenderToTextures()
+    {
+        var world = World.Current;
+        Camera.GetDrawOrder(cameras);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var target = cameras[i].TargetTexture;
+            if (target == null)
+                continue;
+            var gpu = targets.Get(target);
+            Raylib.BeginTextureMode(gpu);
+            PushLighting(world);
+            RenderCamera(world, cameras[i], true);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Answers the read-back requests of this frame from the textures drawn.</summary>
+    public void AnswerReadbacks() => targets.AnswerReadbacks(effects);
+
+    /// <summary>Draws every enabled camera into the bound target of the given size.</summary>
+    public void Render(int width, int height)
+    {
+        DrawCalls = 0;
+        var world = World.Current;
+        Camera.GetDrawOrder(cameras);
+        PushLighting(world);
+        bool first = true;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture == null)
+            {
+                RenderCamera(world, cameras[i], first);
+                first = false;
+            }
+        }
+        if (first)
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (++frame % 120 == 0)
+            meshes.Sweep();
+    }
+
+    private void PushLighting(World world)
+    {
+        var dir = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+        var color = new Vector3(1f, 0.95f, 0.88f);
+        for (int i = 0; i < world.Lights.Count; i++)
+        {
+            var light = world.Lights[i];
+            if (light.Type != LightType.Directional)
+                continue;
+            dir = light.Direction;
+            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            break;
+        }
+        var ambient = RenderSettings.AmbientLight;
+        var sky = new Vector3(ambient.R, ambient.G, ambient.B);
+        foreach (var p in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced])
+        {
+            p.Set("_LightDir", dir);
+            p.Set("_LightColor", color);
+            p.Set("_AmbientSky", sky);
+            p.Set("_AmbientGround", sky * 0.62f);
+        }
+    }
+
+    private void RenderCamera(World world, Camera cam, bool first)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (first || cam.ClearFlags == CameraClearFlags.SolidColor || cam.ClearFlags == CameraClearFlags.Skybox)
+            Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+        else if (cam.ClearFlags == CameraClearFlags.Depth)
+            ClearDepth();
+
+        var saveProj = Rlgl.GetMatrixProjection();
+        var saveView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlMatrix.ProjectionToRl(cam.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(GlMatrix.ToRl(cam.WorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        effects ??= world.GetSystem<EffectsSystem>();
+        if (effects != null)
+            effects.HasRenderer = true;
+        var camPos = cam.Transform.Position;
+        transparent.Clear();
+        singles.Clear();
+        for (int i = 0; i < activeBatches.Count; i++)
+            activeBatches[i].Count = 0;
+        activeBatches.Clear();
+
+        for (int i = 0; i < world.Renderers.Count; i++)
+        {
+            var any = world.Renderers[i];
+            if (!cam.DrawsLayer(any.gameObject.Layer))
+                continue;
+            if (any is LineRenderer)
+            {
+                transparent.Add((Vector3.DistanceSquared(camPos, any.WorldBounds.Center), any));
+                continue;
+            }
+            var mesh = MeshOf(any);
+            var mat = any.SharedMaterial;
+            if (mesh == null || mat == null)
+                continue;
+            if (mat.IsTransparent)
+            {
+                transparent.Add((Vector3.DistanceSquared(camPos, any.Transform.Position), any));
+                continue;
+            }
+            if (any is not MeshRenderer r)
+            {
+                Draw(any, mesh);
+                continue;
+            }
+            if (IsInstanceable(mesh, r, mat))
+            {
+                if (!batches.TryGetValue(mesh, out var batch))
+                {
+                    batch = new InstanceBatch { Mesh = mesh };
+                    batches[mesh] = batch;
+                }
+                if (batch.Count == 0)
+                    activeBatches.Add(batch);
+                batch.Add(r, r.Transform.LocalToWorldMatrix, new Vector3(mat.Color.R, mat.Color.G, mat.Color.B));
+                continue;
+            }
+            singles.Add(r);
+        }
+
+        for (int i = 0; i < singles.Count; i++)
+            Draw(singles[i], singles[i].Mesh!);
+        for (int i = 0; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
+            if (b.Count < InstancingThreshold)
+            {
+                for (int k = 0; k < b.Count; k++)
+                    Draw(b.Renderers[k], b.Mesh);
+            }
+            else
+            {
+                DrawInstanced(b);
+            }
+        }
+        if (effects != null)
+            effectsRenderer.DrawOutlines(cam, effects, drawShell ??= DrawShell);
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var t = transparent[i].Renderer;
+            if (t is LineRenderer line)
+                EffectsRenderer.DrawLine(cam, line);
+            else
+                Draw(t, MeshOf(t)!);
+        }
+        if (effects != null)
+            effectsRenderer.DrawParticles(cam, effects);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetMatrixProjection(saveProj);
+        Rlgl.SetMatrixModelView(saveView);
+        Rlgl.DisableDepthTest();
+    }
+
+    private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
+        => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null;
+
+    private Action<MeshRenderer, Engine.Color, float>? drawShell;
+
+    private static Engine.Mesh? MeshOf(Renderer r) => r switch
+    {
+        MeshRenderer m => m.Mesh,
+        BlendShapeRenderer b => b.Mesh,
+        _ => null,
+    };
+
+    /// <summary>One outline shell: the renderer's mesh scaled about its centre, unlit, in the outline colour.</summary>
+    private void DrawShell(MeshRenderer r, Engine.Color color, float scale)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null)
+            return;
+        var parts = meshes.Get(mesh);
+        var centre = r.WorldBounds.Center;
+        var world = r.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre);
+        unsafe
+        {
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
+        }
+        lit.Set("_FillHeight", NoCut);
+        lit.Set("_Unlit", 1f);
+        var rlWorld = GlMatrix.ToRl(world);
+        for (int s = 0; s < parts.Length; s++)
+        {
+            if (parts[s].VaoId != 0)
+                Raylib.DrawMesh(parts[s], litMaterial, rlWorld);
+        }
+        DrawCalls++;
+    }
+
+    private void Draw(Renderer r, Engine.Mesh mesh)
+    {
+        var parts = meshes.Get(mesh);
+        var mats = r.SharedMaterials;
+        var world = r.Transform.LocalToWorldMatrix;
+        var rlWorld = GlMatrix.ToRl(world);
+        for (int s = 0; s < parts.Length; s++)
+        {
+            if (parts[s].VaoId == 0)
+                continue;
+            var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
+            if (mat == null)
+                continue;
+            bool doubleSided = Prepare(ref litMaterial, lit, mat, r);
+            Raylib.DrawMesh(parts[s], litMaterial, rlWorld);
+            if (doubleSided)
+                Rlgl.EnableBackfaceCulling();
+            DrawCalls++;
+        }
+    }
+
+    private void DrawInstanced(InstanceBatch b)
+    {
+        var parts = meshes.Get(b.Mesh);
+        if (parts.Length == 0 || parts[0].VaoId == 0)
+            return;
+        var mat = b.Renderers[0].SharedMaterial!;
+        Prepare(ref instancedMaterial, litInstanced, mat, null);
+        // The tint carries each instance's colour; the base is white so it is not applied twice.
+        unsafe
+        {
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        }
+        Raylib.DrawMeshInstanced(parts[0], instancedMaterial, b.Matrices, b.Count);
+        DrawCalls++;
+    }
+
+    /// <summary>Pushes a material's colour, texture and named properties; true when culling was turned off.</summary>
+    private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, Engine.Material mat, Renderer? r)
+    {
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
+        float fillHeight = NoCut;
+        bool doubleSided = false;
+        var surface = mat.Color;
+        if (mat.Shader == "Liquid" && r != null)
+        {
+            // "_Fill" is the visible share of the liquid's height, 0 to 1.
+            var bounds = r.WorldBounds;
+            fillHeight = bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat("_Fill")) * bounds.Size.Y;
+            surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
+            doubleSided = true;
+        }
+        program.Set("_FillHeight", fillHeight);
+        program.Set("_SurfaceColor", new Vector4(surface.R, surface.G, surface.B, surface.A));
+        program.Set("_Unlit", mat.Shader == "Unlit" ? 1f : 0f);
+        if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
+        {
+            Rlgl.DisableBackfaceCulling();
+            doubleSided = true;
+        }
+        return doubleSided;
+    }
+
+    internal static Raylib_cs.Color ToRl(Engine.Color c)
+        => new(Engine.Color.ToByte(c.R), Engine.Color.ToByte(c.G), Engine.Color.ToByte(c.B), Engine.Color.ToByte(c.A));
+
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        glClear(GlDepthBufferBit);
+    }
+
+    private const uint GlDepthBufferBit = 0x00000100;
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glClear(uint mask);
+
+    public unsafe void Dispose()
+    {
+        // Not UnloadMaterial: it would unload the shared shader too. Free the maps only.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
+        lit.Dispose();
+        litInstanced.Dispose();
+        meshes.Dispose();
+        effectsRenderer.Dispose();
+        targets.Dispose();
+    }
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>GPU copies of the engine's textures: image files loaded once, images made in code uploaded per version.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>raylib's 1x1 white texture: "no texture" samples white.</summary>
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Texture2D Get(Texture? texture)
+    {
+        if (texture == null || !texture.IsAlive)
+            return White;
+        if (entries.TryGetValue(texture, out var e) && e.Version == texture.Version)
+            return e.Gpu;
+        if (e.Gpu.Id != 0)
+            Raylib.UnloadTexture(e.Gpu);
+        var gpu = Upload(texture);
+        entries[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    private static unsafe Texture2D Upload(Texture t)
+    {
+        Texture2D gpu;
+        if (t.FilePath != null)
+        {
+            gpu = Raylib.LoadTexture(t.FilePath);
+        }
+        else if (t.Pixels != null && t.Pixels.Length == t.Width * t.Height)
+        {
+            var img = Raylib.GenImageColor(t.Width, t.Height, new Raylib_cs.Color(0, 0, 0, 0));
+            var dst = (byte*)img.Data;
+            // Engine pixels run from the bottom row up; images run from the top down.
+            for (int y = 0; y < t.Height; y++)
+            {
+                for (int x = 0; x < t.Width; x++)
+                {
+                    var c = t.Pixels[(t.Height - 1 - y) * t.Width + x];
+                    int o = (y * t.Width + x) * 4;
+                    dst[o] = Engine.Color.ToByte(c.R);
+                    dst[o + 1] = Engine.Color.ToByte(c.G);
+                    dst[o + 2] = Engine.Color.ToByte(c.B);
+                    dst[o + 3] = Engine.Color.ToByte(c.A);
+                }
+            }
+            gpu = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+        }
+        else
+        {
+            return White;
+        }
+        if (gpu.Id == 0)
+        {
+            Log.Error($"Texture '{t.Name}' could not be uploaded.");
+            return White;
+        }
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in entries.Values)
+        {
+            if (gpu.Id != 0)
+                Raylib.UnloadTexture(gpu);
+        }
+        entries.Clear();
+    }
+}
