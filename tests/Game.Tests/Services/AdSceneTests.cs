@@ -134,8 +134,8 @@ public sealed class AdSceneTests : IDisposable
         OfferClaim();
         barrier.OnRewardedClicked();
         barrier.OnRewardedClicked();
-        Assert.False(barrier.imgVideoClip!.Enabled);
-        Assert.True(barrier.imgProgress!.Enabled);
+        Assert.False(barrier.imgVideoClip!.GameObject.ActiveSelf);
+        Assert.True(barrier.imgProgress!.GameObject.ActiveSelf);
         game.Until(() => Network.Showing == AdFormat.Rewarded, 2f, "the rewarded ad starts");
         barrier.OnRewardedClicked();
         game.Seconds(5.1f);
@@ -174,14 +174,14 @@ public sealed class AdSceneTests : IDisposable
         game.Step();
 
         game.Tap(barrier.rewardedButton!, "CLAIM 3X!");
-        Assert.True(barrier.imgProgress!.Enabled);
+        Assert.True(barrier.imgProgress!.GameObject.ActiveSelf);
         game.Seconds(2.5f);
         Assert.Null(Popup.Current);
         game.Seconds(1f);
 
         Assert.Equal("No suitable ad found for you at the moment.", Popup.Current!.txtMessage!.Content);
-        Assert.True(barrier.imgVideoClip!.Enabled);
-        Assert.False(barrier.imgProgress.Enabled);
+        Assert.True(barrier.imgVideoClip!.GameObject.ActiveSelf);
+        Assert.False(barrier.imgProgress.GameObject.ActiveSelf);
         Assert.Equal(0, credited);
     }
 

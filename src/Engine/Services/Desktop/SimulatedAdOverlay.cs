@@ -27,7 +27,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
     private Text headline = null!;
     private Text status = null!;
     private GameObject progressBar = null!;
-    private Image progressFill = null!;
+    private RectTransform progressFill = null!;
     private Button closeButton = null!;
     private Text closeLabel = null!;
     private GameObject banner = null!;
@@ -85,7 +85,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
         }
         else
         {
-            progressFill.FillAmount = net.RewardedProgress;
+            progressFill.AnchorMax = new Vector2(net.RewardedProgress, 1f);
             float left = net.RewardedDuration - net.ShowingSeconds;
             text = net.RewardGranted ? "Reward earned!" : $"Reward in {MathF.Ceiling(MathF.Max(0f, left)):0} s";
             closeLabel.Content = net.RewardGranted ? "Close" : "Skip";
@@ -116,10 +116,9 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
         headline = Label("Headline", card.Transform, new Vector2(0.06f, 0.26f), new Vector2(0.94f, 0.37f), "", 44f, Ink, bold: false);
         progressBar = Panel("Progress", card.Transform, new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.235f), BarBack, UiSprites.RoundedRect(32, 14));
         var fill = Panel("Fill", progressBar.Transform, Vector2.Zero, Vector2.One, Accent, UiSprites.RoundedRect(32, 14));
-        progressFill = fill.GetComponent<Image>()!;
-        progressFill.Type = ImageType.Filled;
-        progressFill.FillMethod = FillMethod.Horizontal;
-        progressFill.FillAmount = 0f;
+        // The bar grows by its right edge, so its rounded ends keep their shape.
+        progressFill = (RectTransform)fill.Transform;
+        progressFill.AnchorMax = new Vector2(0f, 1f);
         status = Label("Status", card.Transform, new Vector2(0.06f, 0.14f), new Vector2(0.94f, 0.19f), "", 38f, Muted, bold: false);
         var close = Panel("Close", card.Transform, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.11f), Ink, UiSprites.RoundedRect(48, 22));
         closeButton = close.AddComponent<Button>();

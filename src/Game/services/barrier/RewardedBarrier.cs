@@ -158,10 +158,11 @@ public sealed class RewardedBarrier : Behaviour
 
     private void SetWaiting(bool waiting)
     {
+        // The icons' objects, so their labels go with them.
         if (imgVideoClip != null)
-            imgVideoClip.Enabled = !waiting;
+            imgVideoClip.GameObject.SetActive(!waiting);
         if (imgProgress != null)
-            imgProgress.Enabled = waiting;
+            imgProgress.GameObject.SetActive(waiting);
     }
 
     private static void Hide(Button? button, UIAnimGroup? group)
@@ -193,7 +194,7 @@ public sealed class RewardedBarrier : Behaviour
         var progress = UiFactory.Panel("WaitingIcon", rewarded.Transform, new Vector2(0.06f, 0.22f), new Vector2(0.2f, 0.78f), Color.White.WithAlpha(0.85f), rounded: true);
         UiFactory.Label("Dots", progress.Transform, Vector2.Zero, Vector2.One, "...", 60f, UiFactory.Mint, bold: true);
         var progressImage = progress.GetComponent<Image>()!;
-        progressImage.Enabled = false;
+        progress.SetActive(false);
         var reject = UiFactory.Button("Reject", root.Transform, new Vector2(0.25f, 0.36f), new Vector2(0.75f, 0.54f), "No, thanks", UiFactory.Espresso.WithAlpha(0.55f), 52f);
         var next = UiFactory.Button("Next", root.Transform, new Vector2(0.2f, 0.02f), new Vector2(0.8f, 0.3f), "NEXT", UiFactory.Caramel, 72f);
 
