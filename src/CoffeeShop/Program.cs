@@ -9,6 +9,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, the log and the events file (default: $XDG_DATA_HOME/coffeeshop)." };
 var configDir = new Option<string?>("--config-dir") { Description = "Folder for the settings file (default: $XDG_CONFIG_HOME/coffeeshop)." };
+var settings = new Option<string?>("--settings") { Description = "The settings file (remote values and the simulated services' settings; default: settings.json in the config folder)." };
 var frames = new Option<int>("--frames") { Description = "Run this many frames on a fixed clock, write the screenshot and quit." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Where --frames writes its PNG screenshot." };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash." };
@@ -20,7 +21,7 @@ var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling.
 
 var root = new RootCommand("Coffee Shop: run a small coffee shop, one customer at a time.")
 {
-    dataDir, configDir, frames, screenshot, scene, taps, width, height, seed, msaa,
+    dataDir, configDir, settings, frames, screenshot, scene, taps, width, height, seed, msaa,
 };
 root.SetAction(parse =>
 {
@@ -33,6 +34,7 @@ root.SetAction(parse =>
             Height = parse.GetValue(height),
             DataDirectory = parse.GetValue(dataDir),
             ConfigDirectory = parse.GetValue(configDir),
+            SettingsFile = parse.GetValue(settings),
             RegisterContent = Game.GameContent.Register,
             RandomSeed = parse.GetValue(seed),
             StartScene = parse.GetValue(scene),

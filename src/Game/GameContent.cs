@@ -12,5 +12,6 @@ public static class GameContent
         SceneManager.Register(IntroScene.Name, IntroScene.Build);
         SceneManager.Register(MarketScene.Name, MarketScene.Build);
         SceneManager.Register(StoreScene.Name, StoreScene.Build);
+        Services.ServicesContent.Register();
     }
 }

@@ -58,9 +58,9 @@ internal sealed class World
     {
         // The engine's systems, in the order they take each phase.
         AddSystem(new UiSystem());
-        AddSystem(new PlatformDispatcher());
-        AddSystem(new TweenSystem());
         AddSystem(new EffectsSystem());
+        AddSystem(new TweenSystem());
+        AddSystem(new PlatformDispatcher());
     }
 
     internal void AddSystem(EngineSystem system) => systems.Add(system);

@@ -191,7 +191,8 @@ public sealed class Sequence : Tween
     /// <summary>Back to the timeline's start for a new loop: the tweens return to their start values, last first.</summary>
     private void Rewind()
     {
-        PlayBackward(0f);
+        // Just before the start, so instant tweens at time 0 go back to their start too.
+        PlayBackward(-1f);
         localTime = -1f;
     }
 

@@ -55,7 +55,7 @@ public abstract class Tween
     /// <summary>False once killed (by a call, auto-kill on completion, or its target being destroyed).</summary>
     public bool IsActive => active;
 
-    /// <summary>True while active and not paused (complete tweens kept alive stay "playing" but no longer move).</summary>
+    /// <summary>True while active, not paused and not yet complete.</summary>
     public bool IsPlaying => active && playing && !complete;
 
     /// <summary>True once the last loop has ended.</summary>
@@ -212,9 +212,22 @@ public abstract class Tween
     internal void MoveNested(float timeSinceInsert)
     {
         float to = timeSinceInsert - delay;
+        if (duration <= 0f)
+        {
+            // An instant tween is either done (at or past its slot) or at its start (before it).
+            if (to >= 0f && !complete)
+                MoveTo(0f);
+            else if (to < 0f && started && complete)
+            {
+                complete = false;
+                Render(0, 0f);
+            }
+            return;
+        }
         if (to < 0f)
         {
-            if (!started)
+            // Before its slot: only a tween that has moved needs taking back to its start.
+            if (!started || elapsed <= 0f)
                 return;
             to = 0f;
         }

@@ -33,7 +33,8 @@ internal abstract class ValueMath<T>
 
     private sealed class IntMath : ValueMath<int>
     {
-        public override int Lerp(int a, int b, float t) => (int)MathF.Round(a + (b - a) * t);
+        // Halves round away from zero, so a counter climbing by halves shows 3 after 2.5, not 2.
+        public override int Lerp(int a, int b, float t) => (int)MathF.Round(a + (b - a) * t, MidpointRounding.AwayFromZero);
         public override int Add(int start, int change) => start + change;
     }
 

@@ -52,6 +52,7 @@ public class RectTransform : Transform
         get => anchoredPosition - sizeDelta * pivot;
         set
         {
+            ThrowIfDestroyed();
             var change = value - OffsetMin;
             sizeDelta -= change;
             anchoredPosition += change * (Vector2.One - pivot);
@@ -65,6 +66,7 @@ public class RectTransform : Transform
         get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
         set
         {
+            ThrowIfDestroyed();
             var change = value - OffsetMax;
             sizeDelta += change;
             anchoredPosition += change * pivot;

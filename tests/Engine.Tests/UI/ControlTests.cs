@@ -58,6 +58,17 @@ public class ControlTests
         group.AllowSwitchOff = true;
         ui.Host.Tap(UiScreen.CentreOf(large));
         Assert.False(group.AnyTogglesOn());
+
+        // A destroyed member that was on is out of the group: it is not switched off, nor its listeners called.
+        var medium = MakeToggle(ui, "Medium", new Vector2(0, 600), group);
+        medium.IsOn = true;
+        int deadCalls = 0;
+        medium.OnValueChanged.AddListener(_ => deadCalls++);
+        GameObject.Destroy(medium.GameObject);
+        ui.Host.Step();
+        small.IsOn = true;
+        Assert.True(small.IsOn);
+        Assert.Equal(0, deadCalls);
     }
 
     private static InputField MakeField(UiScreen ui, int limit = 0)

@@ -188,4 +188,21 @@ public class PointerTests
         ui.Host.Step();
         Assert.Equal(button.Colors.Disabled, image.Tint);
     }
+
+    [Fact]
+    public void World_space_labels_are_drawn_but_never_stop_a_press_on_the_world()
+    {
+        using var ui = new UiScreen();
+        var label = GameObject.CreateUi("Price tag");
+        var canvas = label.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        ((RectTransform)label.Transform).SizeDelta = new Vector2(100000, 100000);
+        label.AddComponent<Text>().Content = "$3";
+
+        ui.Host.Input.Press(Centre);
+        ui.Host.Step();
+
+        Assert.False(Input.PressBeganOnInterface);
+        Assert.Equal(1, canvas.DrawCount);
+    }
 }

@@ -52,6 +52,7 @@ public sealed class GameLoopTests
         ShellHost.Int("LevelCash").Value = 100;
         bag.stages.AddRange([Stage.Milk, Stage.EspressoShot]);
         game.Host.StepUntil(() => !order.Enabled, 2.5f, "the order stage completes after two seconds");
+        game.CloseInterstitial();
         Assert.Equal([Stage.Order, Stage.EspressoShot, Stage.Milk], bag.stages);
 
         // "the espresso stage starts 0.2 s later, after its 1.05 s camera move"
@@ -73,6 +74,7 @@ public sealed class GameLoopTests
         var scenePoint = new System.Numerics.Vector2(270f, 420f);
         game.Host.Tap(scenePoint);
         Assert.False(espresso.Enabled);
+        game.CloseInterstitial();
         var milk = manager.GetStageBehaviour(Stage.Milk);
         game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage is enabled");
         game.Host.Tap(scenePoint);

@@ -18,7 +18,7 @@ internal sealed class ShellHost : IDisposable
         DataDirectory = Path.Combine(Path.GetTempPath(), "coffee-shell-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Variable.Unload();
-        RemoteConfig.Forget();
+        Game.Services.ServicesContent.ResetForNewGame();
         OrderStage.isVIPInstantiated = false;
         Log = new LogCapture();
         Fake = new FakePlatform();
@@ -49,20 +49,35 @@ internal sealed class ShellHost : IDisposable
 
     public string ActiveScene => SceneManager.ActiveScene.Name;
 
-    /// <summary>Runs until the named scene is active and has run its first frames.</summary>
+    /// <summary>Runs until the named scene is active and the screen fade has uncovered it, as a player waits.</summary>
     public void UntilScene(string name, float timeoutSeconds = 10f)
     {
         Host.StepUntil(() => ActiveScene == name && !SceneManager.IsLoadPending, timeoutSeconds, "scene " + name + " is loaded");
         Host.Step(2);
+        Host.StepSeconds(UncoverSeconds);
     }
 
-    /// <summary>The publisher events sent so far, by name.</summary>
+    /// <summary>The screen fade's uncovering after the load, with its three held frames.</summary>
+    private const float UncoverSeconds = 0.35f;
+
+    /// <summary>The gameplay events sent to the publisher so far, by name (the ad wrapper's own reports left out).</summary>
     public List<string> PublisherNames()
     {
         var names = new List<string>();
         foreach (var e in Fake.Events.Publisher)
-            names.Add(e.Name);
+        {
+            if (!e.Name.StartsWith("ads_", StringComparison.Ordinal))
+                names.Add(e.Name);
+        }
         return names;
+    }
+
+    /// <summary>Closes an interstitial on screen, as the player does, and lets the close arrive.</summary>
+    public void CloseInterstitial()
+    {
+        if (Fake.Ads.Showing == AdFormat.Interstitial)
+            Fake.Ads.CloseInterstitial();
+        Host.Step();
     }
 
     /// <summary>The screen point at the centre of an interface element.</summary>
@@ -96,7 +111,7 @@ internal sealed class ShellHost : IDisposable
         Close();
         Log.Dispose();
         Variable.Unload();
-        RemoteConfig.Forget();
+        Game.Services.ServicesContent.ResetForNewGame();
         GarbageCollectorSwitch.On();
         try
         {

@@ -12,6 +12,7 @@ public static class DesktopPlatform
         var events = new DesktopEventSdks(new EventsFile(Path.Combine(AppPaths.DataDirectory, EventsFile.FileName)));
         var device = new DesktopDevice(settings, events);
         var ads = new SimulatedAdNetwork(settings);
+        ads.Screen = new SimulatedAdOverlay(ads);
         return new PlatformServices(settings, new DesktopRemoteConfig(settings), ads, events, events, events, events, device, device, device);
     }
 }

@@ -104,7 +104,14 @@ public sealed class FakeAds : IAdMediation
     }
 
     public void LoadInterstitial(string adUnit) => Calls.Add($"LoadInterstitial({adUnit})");
-    public bool IsInterstitialReady(string adUnit) => ready.Contains(AdFormat.Interstitial);
+    public bool IsInterstitialReady(string adUnit)
+    {
+        InterstitialReadyQueries++;
+        return ready.Contains(AdFormat.Interstitial);
+    }
+
+    /// <summary>How many times the game asked whether an interstitial is ready.</summary>
+    public int InterstitialReadyQueries { get; private set; }
     public void ShowInterstitial(string adUnit) => Show(AdFormat.Interstitial, adUnit, "ShowInterstitial");
     public void LoadRewarded(string adUnit) => Calls.Add($"LoadRewarded({adUnit})");
     public bool IsRewardedReady(string adUnit) => ready.Contains(AdFormat.Rewarded);

@@ -45,6 +45,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Changes the state without raising <see cref="OnValueChanged"/> (for loading saved settings).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    // A destroyed toggle must leave its group, or the group would later switch off a dead object.
+    internal override void EngineDestroy() => group?.Unregister(this);
+
     private void Set(bool value, bool notify)
     {
         if (isOn == value)

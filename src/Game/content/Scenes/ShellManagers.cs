@@ -24,6 +24,8 @@ internal static class ShellManagers
         var go = new GameObject("Managers");
         go.AddComponent<GameManager>();
         go.AddComponent<ResourceManager>();
+        // The ad network starts with the game, so the first stage's interstitial can already be ready.
+        go.AddComponent<Game.Services.AdManager>();
         var levels = go.AddComponent<LevelManager>();
         levels.levelStartEvent = LevelStart;
         levels.levelCompletedEvent = LevelCompleted;

@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws the simulated ads with the interface model: a kept full-screen canvas above everything, whose dark
+/// backdrop takes every press while an ad is up; an interstitial card whose close button enables after the
+/// close delay; a rewarded card with a real-time progress bar and a close button (early: skipped); and a banner
+/// strip at the bottom. Built on first use, and again when a new world has replaced the old objects.
+/// </summary>
+public sealed class SimulatedAdOverlay : ISimulatedAdScreen
+{
+    /// <summary>Above every canvas of the game, the screen fade included.</summary>
+    public const int SortingOrder = 32000;
+
+    private static readonly Color Backdrop = new(0.05f, 0.04f, 0.03f, 0.92f);
+    private static readonly Color CardColor = new(0.99f, 0.96f, 0.90f);
+    private static readonly Color Accent = new(0.85f, 0.42f, 0.16f);
+    private static readonly Color Ink = new(0.20f, 0.13f, 0.08f);
+    private static readonly Color Muted = new(0.55f, 0.50f, 0.45f);
+    private static readonly Color BarBack = new(0.88f, 0.83f, 0.76f);
+
+    private readonly SimulatedAdNetwork network;
+    private GameObject? root;
+    private GameObject adLayer = null!;
+    private Text title = null!;
+    private Text headline = null!;
+    private Text status = null!;
+    private GameObject progressBar = null!;
+    private RectTransform progressFill = null!;
+    private Button closeButton = null!;
+    private Text closeLabel = null!;
+    private GameObject banner = null!;
+    private AdFormat? shown;
+    private string lastStatus = "";
+
+    public SimulatedAdOverlay(SimulatedAdNetwork network) => this.network = network;
+
+    /// <summary>The close button of the ad on screen (tests press it like a player).</summary>
+    public Button? CloseButton => root != null && adLayer.ActiveSelf ? closeButton : null;
+
+    /// <summary>The banner strip, while it is up.</summary>
+    public GameObject? Banner => root != null && banner.ActiveSelf ? banner : null;
+
+    /// <summary>The overlay's texts that are on screen now, for tests and logs.</summary>
+    public string VisibleText => root != null && adLayer.ActiveSelf ? $"{title.Content} | {headline.Content} | {status.Content} | {closeLabel.Content}" : "";
+
+    /// <inheritdoc />
+    public void Refresh(SimulatedAdNetwork net)
+    {
+        if (root == null)
+        {
+            if (net.Showing == null && !net.BannerVisible)
+                return;
+            Build();
+        }
+        if (banner.ActiveSelf != net.BannerVisible)
+            banner.SetActive(net.BannerVisible);
+        if (net.Showing != shown)
+        {
+            shown = net.Showing;
+            adLayer.SetActive(shown != null);
+            if (shown == AdFormat.Interstitial)
+            {
+                title.Content = "Advertisement";
+                headline.Content = "Brew Masters: Café Tycoon\nBuild the coziest café in town!";
+                progressBar.SetActive(false);
+            }
+            else if (shown == AdFormat.Rewarded)
+            {
+                title.Content = "Rewarded video";
+                headline.Content = "Watch to the end to earn your reward";
+                progressBar.SetActive(true);
+            }
+        }
+        if (shown == null)
+            return;
+        closeButton.Interactable = net.CanClose;
+        string text;
+        if (shown == AdFormat.Interstitial)
+        {
+            float left = net.InterstitialCloseDelay - net.ShowingSeconds;
+            text = left > 0f ? $"You can close this ad in {MathF.Ceiling(left):0}" : "Thanks for watching";
+            closeLabel.Content = "Close";
+        }
+        else
+        {
+            progressFill.AnchorMax = new Vector2(net.RewardedProgress, 1f);
+            float left = net.RewardedDuration - net.ShowingSeconds;
+            text = net.RewardGranted ? "Reward earned!" : $"Reward in {MathF.Ceiling(MathF.Max(0f, left)):0} s";
+            closeLabel.Content = net.RewardGranted ? "Close" : "Skip";
+        }
+        // Texts change a few times a second at most; the layout is redone only then.
+        if (text != lastStatus)
+        {
+            lastStatus = text;
+            status.Content = text;
+        }
+    }
+
+    private void Build()
+    {
+        root = GameObject.CreateUi("SimulatedAds");
+        EngineObject.DontDestroyOnLoad(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        root.AddComponent<CanvasScaler>();
+
+        adLayer = Panel("Ad", root.Transform, Vector2.Zero, Vector2.One, Backdrop, null);
+        var card = Panel("Card", adLayer.Transform, new Vector2(0.08f, 0.2f), new Vector2(0.92f, 0.8f), CardColor, UiSprites.RoundedRect(64, 24));
+        var badge = Panel("Badge", card.Transform, new Vector2(0.06f, 0.9f), new Vector2(0.3f, 0.96f), Muted, UiSprites.RoundedRect(32, 12));
+        Label("AdBadge", badge.Transform, Vector2.Zero, Vector2.One, "AD", 34f, Color.White, bold: true);
+        title = Label("Title", card.Transform, new Vector2(0.06f, 0.8f), new Vector2(0.94f, 0.88f), "", 56f, Ink, bold: true);
+        var art = Panel("Art", card.Transform, new Vector2(0.06f, 0.38f), new Vector2(0.94f, 0.78f), Accent, UiSprites.RoundedRect(64, 28));
+        Label("Logo", art.Transform, new Vector2(0f, 0.2f), new Vector2(1f, 0.8f), "BREW\nMASTERS", 120f, Color.White, bold: true);
+        headline = Label("Headline", card.Transform, new Vector2(0.06f, 0.26f), new Vector2(0.94f, 0.37f), "", 44f, Ink, bold: false);
+        progressBar = Panel("Progress", card.Transform, new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.235f), BarBack, UiSprites.RoundedRect(32, 14));
+        var fill = Panel("Fill", progressBar.Transform, Vector2.Zero, Vector2.One, Accent, UiSprites.RoundedRect(32, 14));
+        // The bar grows by its right edge, so its rounded ends keep their shape.
+        progressFill = (RectTransform)fill.Transform;
+        progressFill.AnchorMax = new Vector2(0f, 1f);
+        status = Label("Status", card.Transform, new Vector2(0.06f, 0.14f), new Vector2(0.94f, 0.19f), "", 38f, Muted, bold: false);
+        var close = Panel("Close", card.Transform, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.11f), Ink, UiSprites.RoundedRect(48, 22));
+        closeButton = close.AddComponent<Button>();
+        closeButton.OnClick.AddListener(() => network.Close());
+        closeLabel = Label("Label", close.Transform, Vector2.Zero, Vector2.One, "Close", 44f, Color.White, bold: true);
+        adLayer.SetActive(false);
+
+        banner = Panel("Banner", root.Transform, Vector2.Zero, new Vector2(1f, 0f), new Color(0.16f, 0.16f, 0.18f), null);
+        var bannerRect = (RectTransform)banner.Transform;
+        bannerRect.Pivot = new Vector2(0.5f, 0f);
+        bannerRect.SizeDelta = new Vector2(0f, 150f);
+        Label("Text", banner.Transform, Vector2.Zero, Vector2.One, "Ad · Brew Masters: Café Tycoon · Play free", 40f, Color.White, bold: false);
+        banner.SetActive(false);
+        shown = null;
+        lastStatus = "";
+    }
+
+    private static GameObject Panel(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Color color, Sprite? sprite)
+    {
+        var go = GameObject.CreateUi(name, parent);
+        Stretch(go, anchorMin, anchorMax);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        if (sprite != null)
+        {
+            image.Sprite = sprite;
+            image.Type = ImageType.Sliced;
+        }
+        return go;
+    }
+
+    private static Text Label(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, string content, float size, Color color, bool bold)
+    {
+        var go = GameObject.CreateUi(name, parent);
+        Stretch(go, anchorMin, anchorMax);
+        var text = go.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Bold = bold;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static void Stretch(GameObject go, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var rect = (RectTransform)go.Transform;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+}

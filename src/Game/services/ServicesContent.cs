@@ -1,0 +1,18 @@
+using Engine;
+
+namespace Game.Services;
+
+/// <summary>Registers the services' templates with the engine.</summary>
+public static class ServicesContent
+{
+    public static void Register() => Resources.RegisterTemplate(Popup.TemplatePath, Popup.BuildTemplate);
+
+    /// <summary>Forgets the services' process-wide state, as at program start (each test's game starts from nothing).</summary>
+    internal static void ResetForNewGame()
+    {
+        GavrelSDK.RemoteConfig.Reset();
+        AB.Reset();
+        Vibration.Reset();
+        RemoteConfigWrapper.debugNewSystem = -1;
+    }
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Game.Services;
+
+/// <summary>A button's target that asks the ad manager for an interstitial.</summary>
+public sealed class AdWrapper : Behaviour
+{
+    public void ShowInterstitial() => AdManager.Instance.ShowInterstitial();
+}
