@@ -29,6 +29,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         Input.MultiTouchEnabled = false;
         Screen.SleepTimeout = Screen.NeverSleep;
         Variable.LoadAll();
+        Tweens.DefaultRecyclable = true;
         onSceneLoaded = SaveOnSceneLoad;
         SceneManager.SceneLoaded += onSceneLoaded;
         // Closing the window must not lose what the last scene load did not save yet.

@@ -170,4 +170,46 @@ public sealed class InLevelUiTests
         Assert.Equal(TutorialGestureKind.None, hand.CurrentGesture);
         Assert.Equal(0f, hand.Alpha, 3);
     }
+
+    [Fact]
+    public void The_message_bubble_pops_up_for_every_arriving_customer_and_the_level_text_reads_level_n()
+    {
+        using var game = new ShellHost("Splash");
+        game.Host.Step();
+        var ui = GameObject.CreateUi("UI").AddComponent<UIManager>();
+        var bubble = GameObject.CreateUi("Bubble", ui.Transform);
+        ui.messageBubble = bubble.Transform;
+        ui.levelNumberText = GameObject.CreateUi("Level", ui.Transform).AddComponent<Text>();
+        game.Host.Step();
+        Assert.Equal(Vector3.Zero, bubble.Transform.LocalScale);
+
+        GameEventManager.CustomerArrived();
+        game.Host.StepSeconds(0.55f);
+        Assert.Equal(1f, bubble.Transform.LocalScale.X, 3);
+        ui.UpdateLevelNumber(7);
+        Assert.Equal("Level 7", ui.levelNumberText.Content);
+
+        EngineObject.Destroy(ui.GameObject);
+        game.Host.Step();
+        Assert.Null(GameEventManager.OnCustomerArrived);
+    }
+
+    [Fact]
+    public void A_bound_element_closes_a_quarter_of_the_gap_per_frame_at_sixty_frames()
+    {
+        using var game = new ShellHost("Intro");
+        game.UntilScene("Intro");
+        var target = new GameObject("Target").Transform;
+        target.Position = new Vector3(0.5f, 0.3f, 0f);
+        var canvas = GameObject.CreateUi("Canvas").AddComponent<Canvas>();
+        var element = GameObject.CreateUi("Marker", canvas.Transform);
+        var rect = (RectTransform)element.Transform;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        element.AddComponent<UIWorldPositionBinder>().targetWorldTransform = target;
+        game.Host.Step();
+        var screen = Camera.Main!.WorldToScreenPoint(target.Position);
+        var reached = rect.AnchoredPosition * canvas.ScaleFactor;
+        Assert.Equal(screen.X * 0.25f, reached.X, 1);
+        Assert.Equal(screen.Y * 0.25f, reached.Y, 1);
+    }
 }

@@ -225,13 +225,13 @@ public sealed class StageManager : Behaviour
             checklistBinder.canvas.Enabled = true;
         var binder = checklistBinder;
         var current = currentStageBehaviour;
-        new Animation<float>(x => SetAnchoredX(rect, x)).From(-width).To(0f).For(ChecklistSlideInSeconds).With(new Interpolator(Game.Shell.Ease.OutQuad))
+        new Animation<float>(x => SetAnchoredX(rect, x)).From(-width).To(0f).For(ChecklistSlideInSeconds).With(new Interpolator(QuadEasing.OutQuad))
             .OnCompleted(() =>
             {
                 float hold = (progressUIVisible.Value ? ChecklistHoldWithProgress : ChecklistHold)
                     * (current != null ? current.GetChecklistVisibleTimeMultiplier() : 1f);
                 new Animation<float>(x => SetAnchoredX(rect, x)).From(0f).To(ChecklistOutDistance * width).For(ChecklistSlideOutSeconds)
-                    .Delay(hold).With(new Interpolator(Game.Shell.Ease.InQuad))
+                    .Delay(hold).With(new Interpolator(QuadEasing.InQuad))
                     .OnCompleted(() =>
                     {
                         if (binder.canvas != null)

@@ -117,7 +117,7 @@ public sealed class Tutorial : Behaviour
         {
             fadeTime += Time.DeltaTime;
             float u = Math.Clamp(fadeTime / fadeSeconds, 0f, 1f);
-            Alpha = fadeFrom + (fadeTo - fadeFrom) * (fadeOut ? Ease.InQuad(u) : Ease.InOutQuad(u));
+            Alpha = fadeFrom + (fadeTo - fadeFrom) * (fadeOut ? QuadEasing.InQuad(u) : QuadEasing.InOutQuad(u));
             if (u >= 1f)
                 fadeTime = -1f;
         }

@@ -78,8 +78,8 @@ public readonly struct TutorialGesture
             {
                 var reach = direction * (SWIPE_REACH * screenHeight);
                 float u = Math.Clamp((t - 0.3f) / 1f, 0f, 1f);
-                var position = Vector3.Lerp(point - reach, point + reach, Ease.OutQuad(u));
-                return new HandPose(position, 1f, 1f - Ease.InQuad(u));
+                var position = Vector3.Lerp(point - reach, point + reach, QuadEasing.OutQuad(u));
+                return new HandPose(position, 1f, 1f - QuadEasing.InQuad(u));
             }
             case TutorialGestureKind.Infinity:
             {
@@ -89,7 +89,7 @@ public readonly struct TutorialGesture
             }
             case TutorialGestureKind.RotateAround:
             {
-                float a = DegreesToRadians(fromDegrees + (toDegrees - fromDegrees) * Ease.InOutQuad(Math.Clamp(t, 0f, 1f)));
+                float a = DegreesToRadians(fromDegrees + (toDegrees - fromDegrees) * QuadEasing.InOutQuad(Math.Clamp(t, 0f, 1f)));
                 float r = LOOP_RADIUS * screenHeight;
                 return new HandPose(new Vector3(point.X + MathF.Cos(a) * r, point.Y + MathF.Sin(a) * r, point.Z), 1f, null);
             }
@@ -102,9 +102,9 @@ public readonly struct TutorialGesture
     private static float TapScale(float t)
     {
         if (t < 0.25f)
-            return 1f + (PRESSED_SCALE - 1f) * Ease.InQuad(t / 0.25f);
+            return 1f + (PRESSED_SCALE - 1f) * QuadEasing.InQuad(t / 0.25f);
         if (t < 0.5f)
-            return PRESSED_SCALE + (1f - PRESSED_SCALE) * Ease.OutQuad((t - 0.25f) / 0.25f);
+            return PRESSED_SCALE + (1f - PRESSED_SCALE) * QuadEasing.OutQuad((t - 0.25f) / 0.25f);
         return 1f;
     }
 
@@ -112,24 +112,13 @@ public readonly struct TutorialGesture
     private static float HoldScale(float t)
     {
         if (t < 0.5f)
-            return 1f + (PRESSED_SCALE - 1f) * Ease.InOutQuad(t / 0.5f);
+            return 1f + (PRESSED_SCALE - 1f) * QuadEasing.InOutQuad(t / 0.5f);
         if (t < 1.15f)
             return PRESSED_SCALE;
         if (t < 1.6f)
-            return PRESSED_SCALE + (1f - PRESSED_SCALE) * Ease.OutQuad((t - 1.15f) / 0.45f);
+            return PRESSED_SCALE + (1f - PRESSED_SCALE) * QuadEasing.OutQuad((t - 1.15f) / 0.45f);
         return 1f;
     }
 
     private static float DegreesToRadians(float degrees) => degrees * (MathF.PI / 180f);
-}
-
-/// <summary>The quadratic easings of the hand.</summary>
-public static class Ease
-{
-    /// <summary>Starts slow.</summary>
-    public static float InQuad(float t) => t * t;
-    /// <summary>Ends slow.</summary>
-    public static float OutQuad(float t) => t * (2f - t);
-    /// <summary>Starts and ends slow.</summary>
-    public static float InOutQuad(float t) => t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
 }

@@ -49,9 +49,9 @@ public sealed class InGameFailPopup : Behaviour
         var move = new Animation<Vector2>(p => { if (rect != null) rect.AnchoredPosition = p; }).From(start).To(end).For(RiseSeconds);
         move.Start();
         Action<float> setAlpha = a => { if (text != null) text.Color = color with { A = a }; };
-        new Animation<float>(setAlpha).From(0f).To(1f).For(FadeInSeconds).With(new Interpolator(Ease.OutQuad))
+        new Animation<float>(setAlpha).From(0f).To(1f).For(FadeInSeconds).With(new Interpolator(QuadEasing.OutQuad))
             .OnCompleted(() => Conditional.Wait(HoldSeconds).Do(() =>
-                new Animation<float>(setAlpha).From(1f).To(0f).For(FadeOutSeconds).With(new Interpolator(Ease.OutQuad))
+                new Animation<float>(setAlpha).From(1f).To(0f).For(FadeOutSeconds).With(new Interpolator(QuadEasing.OutQuad))
                     .OnCompleted(() =>
                     {
                         move.Stop();
