@@ -75,6 +75,7 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
 public sealed class FakeAds : IAdMediation
 {
     private readonly HashSet<AdFormat> ready = new();
+    private readonly HashSet<string> readyUnits = new(StringComparer.Ordinal);
 
     /// <summary>Every call the game made, in order, as "Method(adUnit)".</summary>
     public List<string> Calls { get; } = new();
@@ -97,6 +98,15 @@ public sealed class FakeAds : IAdMediation
             ready.Remove(format);
     }
 
+    /// <summary>Makes one ad unit report ready (or not), whatever its format's setting.</summary>
+    public void SetReady(string adUnit, bool isReady)
+    {
+        if (isReady)
+            readyUnits.Add(adUnit);
+        else
+            readyUnits.Remove(adUnit);
+    }
+
     public void Initialize(Action onInitialized)
     {
         IsInitialized = true;
@@ -107,14 +117,14 @@ public sealed class FakeAds : IAdMediation
     public bool IsInterstitialReady(string adUnit)
     {
         InterstitialReadyQueries++;
-        return ready.Contains(AdFormat.Interstitial);
+        return ready.Contains(AdFormat.Interstitial) || readyUnits.Contains(adUnit);
     }
 
     /// <summary>How many times the game asked whether an interstitial is ready.</summary>
     public int InterstitialReadyQueries { get; private set; }
     public void ShowInterstitial(string adUnit) => Show(AdFormat.Interstitial, adUnit, "ShowInterstitial");
     public void LoadRewarded(string adUnit) => Calls.Add($"LoadRewarded({adUnit})");
-    public bool IsRewardedReady(string adUnit) => ready.Contains(AdFormat.Rewarded);
+    public bool IsRewardedReady(string adUnit) => ready.Contains(AdFormat.Rewarded) || readyUnits.Contains(adUnit);
     public void ShowRewarded(string adUnit) => Show(AdFormat.Rewarded, adUnit, "ShowRewarded");
     public void CreateBanner(string adUnit, int maxWidth, int maxHeight) => Calls.Add($"CreateBanner({adUnit},{maxWidth}x{maxHeight})");
     public void DestroyBanner(string adUnit) => Calls.Add($"DestroyBanner({adUnit})");
