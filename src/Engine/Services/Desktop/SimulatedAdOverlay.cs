@@ -34,6 +34,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
     private AdFormat? shown;
     private int shownSecondsLeft = int.MinValue;
 
+    /// <summary>An overlay for the network; assign it to <see cref="SimulatedAdNetwork.Screen"/>.</summary>
     public SimulatedAdOverlay(SimulatedAdNetwork network) => this.network = network;
 
     /// <summary>The close button of the ad on screen (tests press it like a player).</summary>

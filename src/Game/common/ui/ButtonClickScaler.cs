@@ -6,6 +6,7 @@ namespace Ombrix.Runtime.UI;
 /// <summary>A short scale punch on each press of a button: it shrinks to <see cref="amount"/> of its size and returns.</summary>
 public sealed class ButtonClickScaler : Behaviour
 {
+    /// <summary>The button punched; the one on this object when not set.</summary>
     public Button? button;
     /// <summary>The scale at the bottom of the punch, as a share of the resting scale.</summary>
     public float amount = 0.5f;

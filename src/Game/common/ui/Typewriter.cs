@@ -9,7 +9,9 @@ public sealed class Typewriter : Behaviour
 {
     /// <summary>Reveal the element's own text at creation.</summary>
     public bool debug;
+    /// <summary>Seconds per letter.</summary>
     public float charDelay = 0.03f;
+    /// <summary>The text revealed; the one on this object when not set.</summary>
     public Text? text;
 
     private readonly StringBuilder sb = new();

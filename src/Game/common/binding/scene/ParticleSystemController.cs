@@ -5,9 +5,11 @@ namespace Ombrix.Runtime.Utility;
 /// <summary>Plays, pauses (emission off, live particles finish) and stops a set of particle systems, and scales their emission.</summary>
 public sealed class ParticleSystemController : Behaviour
 {
+    /// <summary>The systems controlled.</summary>
     public List<ParticleSystem> systems = new();
     /// <summary>Each system's emission multiplier as first found.</summary>
     public List<float>? defaultEmissions;
+    /// <summary>Whether they are emitting.</summary>
     public bool isPlaying;
 
     /// <summary>The start colour of the first system.</summary>
@@ -20,6 +22,7 @@ public sealed class ParticleSystemController : Behaviour
         RecordDefaults();
     }
 
+    /// <summary>Plays every system with emission on.</summary>
     public void Play()
     {
         isPlaying = true;
@@ -30,6 +33,7 @@ public sealed class ParticleSystemController : Behaviour
         }
     }
 
+    /// <summary>Switches emission off; the particles alive finish.</summary>
     public void Pause()
     {
         isPlaying = false;
@@ -37,6 +41,7 @@ public sealed class ParticleSystemController : Behaviour
             systems[i].EmissionEnabled = false;
     }
 
+    /// <summary>Stops every system.</summary>
     public void Stop()
     {
         for (int i = 0; i < systems.Count; i++)

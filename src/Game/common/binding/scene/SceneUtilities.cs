@@ -8,6 +8,7 @@ namespace Ombrix.Runtime.Utility;
 public sealed class FPSCounter : Behaviour
 {
     private const float Period = 0.5f;
+    /// <summary>The read-out; the text on this object when not set.</summary>
     public Text? text;
     private TimedAction? timer;
 
@@ -31,9 +32,11 @@ public sealed class FPSCounter : Behaviour
 /// <summary>Makes copies of a template, optionally at creation and optionally removed after some seconds.</summary>
 public sealed class Instantiator : Behaviour
 {
+    /// <summary>The template copied.</summary>
     public Template? template;
     /// <summary>Seconds before a copy is removed; 0 or less keeps it.</summary>
     public float destroyAfter = -1f;
+    /// <summary>Act at creation.</summary>
     public bool onAwake;
 
     /// <inheritdoc />
@@ -58,8 +61,11 @@ public sealed class Instantiator : Behaviour
 /// <summary>Removes an object after a delay, when asked or at creation.</summary>
 public sealed class Destroyer : Behaviour
 {
+    /// <summary>What is removed.</summary>
     public EngineObject? objectToDestroy;
+    /// <summary>Seconds before it goes.</summary>
     public float delay = 1f;
+    /// <summary>Act at creation.</summary>
     public bool onAwake;
 
     /// <inheritdoc />
@@ -76,6 +82,7 @@ public sealed class Destroyer : Behaviour
 /// <summary>Sets the frame-rate target at creation.</summary>
 public sealed class TargetFrameRateSetter : Behaviour
 {
+    /// <summary>Frames per second.</summary>
     public int value = 60;
 
     /// <inheritdoc />
@@ -85,18 +92,25 @@ public sealed class TargetFrameRateSetter : Behaviour
 /// <summary>Loads a scene by build index, replacing the current one.</summary>
 public sealed class SceneLoader : Behaviour
 {
+    /// <summary>The scene's build index.</summary>
     public int sceneToLoad;
 
+    /// <summary>Loads the scene.</summary>
     public void Load() => SceneManager.LoadScene(sceneToLoad);
 }
 
 /// <summary>Authored callback lists for the life-cycle callbacks.</summary>
 public sealed class VantorCallbackEvents : Behaviour
 {
+    /// <summary>Runs at creation.</summary>
     public UiEvent onAwake = new();
+    /// <summary>Runs at each enable.</summary>
     public UiEvent onEnable = new();
+    /// <summary>Runs at each disable.</summary>
     public UiEvent onDisable = new();
+    /// <summary>Runs every frame.</summary>
     public UiEvent onUpdate = new();
+    /// <summary>Runs at removal.</summary>
     public UiEvent onDestroy = new();
 
     /// <inheritdoc />
