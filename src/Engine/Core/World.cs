@@ -57,6 +57,7 @@ internal sealed class World
     private void CreateSystems()
     {
         // The engine's systems, in the order they take each phase.
+        AddSystem(new PhysicsSystem()); // after the interface's system: presses on the interface never reach colliders
     }
 
     internal void AddSystem(EngineSystem system) => systems.Add(system);
