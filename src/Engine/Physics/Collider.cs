@@ -97,7 +97,7 @@ public abstract class Collider : Behaviour
 }
 
 /// <summary>One point of a solid contact.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
 
 /// <summary>
 /// What a contact callback receives about the other side. The engine reuses these records from a pool, so

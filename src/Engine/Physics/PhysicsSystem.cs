@@ -409,11 +409,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (rb.IsKinematic && (rb.hasMoveTarget || rb.hasRotateTarget))
             {
                 // The move is done: land exactly on the target and stop until the next move.
-                if (rb.hasMoveTarget || rb.hasRotateTarget)
-                {
-                    pb.Source.SetPositionAndRotation(rb.hasMoveTarget ? rb.movePosition : pb.Source.Position, rb.hasRotateTarget ? rb.moveRotation : pb.Source.Rotation);
-                    pb.Teleport();
-                }
+                pb.Source.SetPositionAndRotation(rb.hasMoveTarget ? rb.movePosition : pb.Source.Position, rb.hasRotateTarget ? rb.moveRotation : pb.Source.Rotation);
+                pb.Teleport();
                 rb.hasMoveTarget = rb.hasRotateTarget = false;
                 pb.Body.Velocity = JVector.Zero;
                 pb.Body.AngularVelocity = JVector.Zero;
@@ -466,32 +463,33 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         pair.ForB.Collider = a;
         pair.ForB.Rigidbody = a.AttachedRigidbody;
         pair.ForB.RelativeVelocity = a.body.VelocityBeforeStep - b.body.VelocityBeforeStep;
-        // Key1 is the shape of Jitter2's body 1; when that is B the normal already points from A into B.
-        float towardsB = cd.Key.Key1 == FirstShapeId(a, cd.Key.Key1) ? 1f : -1f;
+        // Key1 names the shape on Jitter2's body 1. Each side's normal points from the other side towards it.
+        bool aIsBody1 = Owns(a, cd.Key.Key1);
+        float intoA = aIsBody1 ? -1f : 1f;
         int n = 0;
-        var body1Pos = (towardsB > 0f ? bodyA : bodyB).Position.ToNumerics();
+        var body1Pos = (aIsBody1 ? bodyA : bodyB).Position.ToNumerics();
         for (int k = 0; k < 4; k++)
         {
             if ((cd.UsageMask & (ContactData.MaskContact0 << k)) == 0)
                 continue;
             ref var contact = ref k == 0 ? ref cd.Contact0 : ref k == 1 ? ref cd.Contact1 : ref k == 2 ? ref cd.Contact2 : ref cd.Contact3;
-            var normal = contact.Normal.ToNumerics() * towardsB;
+            var normalIntoA = contact.Normal.ToNumerics() * intoA;
             var point = body1Pos + contact.RelativePosition1.ToNumerics();
-            pair.ForA.points[n] = new ContactPoint(point, -normal, 0f);
-            pair.ForB.points[n] = new ContactPoint(point, normal, 0f);
+            pair.ForA.points[n] = new ContactPoint(point, normalIntoA);
+            pair.ForB.points[n] = new ContactPoint(point, -normalIntoA);
             n++;
         }
         pair.ForA.pointCount = pair.ForB.pointCount = n;
     }
 
-    private static ulong FirstShapeId(Collider c, ulong key)
+    private static bool Owns(Collider c, ulong shapeId)
     {
         for (int i = 0; i < c.shapes.Count; i++)
         {
-            if (c.shapes[i].ShapeId == key)
-                return key;
+            if (c.shapes[i].ShapeId == shapeId)
+                return true;
         }
-        return ulong.MaxValue;
+        return false;
     }
 
     private void UpdateTriggers()
