@@ -22,6 +22,9 @@ public abstract class Collider : Behaviour
     internal Vector3 builtPosition;
     internal Quaternion builtRotation = Quaternion.Identity;
     internal bool shapeDirty;
+    // Where the collider sat in the hierarchy when it was given its body; a change means it may belong to another.
+    internal Transform? homedParent;
+    internal Transform? homedRoot;
 
     /// <summary>Reports overlaps instead of pushing.</summary>
     public bool IsTrigger

@@ -135,9 +135,20 @@ internal sealed class PhysicsBody
         }
     }
 
-    /// <summary>Rebuilds every collider's shapes (after the centre of mass moved).</summary>
+    /// <summary>Rebuilds the mesh colliders' shapes, which are triangles or a hull depending on how the body moves.</summary>
+    public void RebuildMeshShapes()
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            if (Colliders[i] is MeshCollider)
+                system.RebuildShapes(Colliders[i]);
+        }
+    }
+
+    /// <summary>Moves the body origin onto the new centre of mass, keeping the object where it is, and rebuilds the shapes around it.</summary>
     public void RebuildAllShapes()
     {
+        Teleport();
         for (int i = 0; i < Colliders.Count; i++)
             system.RebuildShapes(Colliders[i]);
         UpdateMass();

@@ -186,6 +186,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Gives a collider to the nearest enabled body on its object or an ancestor, else a static body of its own.</summary>
     private void Home(Collider c)
     {
+        c.homedParent = c.gameObject.Transform.parent;
+        c.homedRoot = c.gameObject.Transform.Root;
         PhysicsBody? target = null;
         for (var t = c.gameObject.Transform; t != null; t = t.parent)
         {
@@ -336,6 +338,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            var t = c.gameObject.Transform;
+            if (!ReferenceEquals(t.parent, c.homedParent) || !ReferenceEquals(t.Root, c.homedRoot))
+                Home(c);
             if (c.body != null && NeedsRebuild(c))
                 RebuildShapes(c);
         }
@@ -404,6 +409,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             var rb = pb.Rigidbody;
             if (rb == null)
                 continue;
+            rb.activationRequest = 0;
             if (pb.Body.IsActive)
                 pb.WriteBack();
             if (rb.IsKinematic && (rb.hasMoveTarget || rb.hasRotateTarget))

@@ -88,6 +88,8 @@ public sealed class Rigidbody : Behaviour
                 return;
             isKinematic = value;
             body?.ApplySettings();
+            // A triangle mesh may ride a kinematic body but not a dynamic one; its shapes depend on this.
+            body?.RebuildMeshShapes();
             if (value && body != null)
             {
                 Velocity = Vector3.Zero;
@@ -134,12 +136,24 @@ public sealed class Rigidbody : Behaviour
 
     public Quaternion Rotation => Transform.Rotation;
 
-    /// <summary>Resting: the simulation skips it until something touches or wakes it.</summary>
-    public bool IsSleeping => body != null && !body.Body.IsActive;
+    /// <summary>Resting: the simulation skips it until something touches or wakes it.
+    /// A <see cref="Sleep"/> or <see cref="WakeUp"/> shows here at once, though Jitter2 carries it out at the next step.</summary>
+    public bool IsSleeping => body != null && (activationRequest != 0 ? activationRequest < 0 : !body.Body.IsActive);
 
-    public void Sleep() => body?.Body.SetActivationState(false);
+    public void Sleep() => RequestActivation(false);
 
-    public void WakeUp() => body?.Body.SetActivationState(true);
+    public void WakeUp() => RequestActivation(true);
+
+    // -1 asked to sleep, 1 asked to wake, 0 nothing pending; cleared after the step.
+    internal int activationRequest;
+
+    private void RequestActivation(bool active)
+    {
+        if (body == null)
+            return;
+        body.Body.SetActivationState(active);
+        activationRequest = active ? 1 : -1;
+    }
 
     /// <summary>Pushes the body; forces wait for the next physics step and act over all of it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -176,6 +176,25 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_collider_moved_under_a_body_by_reparenting_joins_that_body()
+    {
+        using var scene = new PhysicsScene();
+        var cart = scene.Body("Cart", new Vector3(0f, 5f, 0f));
+        cart.UseGravity = false;
+        var parcel = scene.Shape<SphereCollider>("Parcel", new Vector3(3f, 5f, 0f));
+        scene.Seconds(0.05f);
+        Assert.Null(parcel.AttachedRigidbody);
+
+        parcel.Transform.SetParent(cart.Transform, true);
+        scene.Seconds(0.05f);
+        Assert.Same(cart, parcel.AttachedRigidbody);
+
+        parcel.Transform.SetParent(null, true);
+        scene.Seconds(0.05f);
+        Assert.Null(parcel.AttachedRigidbody);
+    }
+
+    [Fact]
     public void A_collider_grows_with_its_transform_scale()
     {
         using var scene = new PhysicsScene();
@@ -211,4 +230,103 @@ internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vecto
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
 
     public int GetHashCode(Vector3 v) => 0;
+}
+
+public sealed class BodyMotionTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Drag_per_second_slows_a_gliding_body_by_e_to_the_minus_drag_each_second(float drag)
+    {
+        using var scene = new PhysicsScene();
+        var rb = scene.Body("Puck", Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Drag = drag;
+        rb.AddForce(new Vector3(4f, 0f, 0f), ForceMode.VelocityChange);
+        scene.Seconds(0.02f);
+        float start = rb.Velocity.X;
+
+        for (int i = 0; i < 50; i++)
+            scene.Host.Step(1);
+        // 50 frames of 1/60 s make 41 or 42 steps; count what actually ran.
+        float seconds = Time.FixedTime;
+
+        Assert.InRange(rb.Velocity.X / start, MathF.Exp(-drag * seconds) * 0.95f, MathF.Exp(-drag * seconds) * 1.05f + 0.02f);
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, true)]
+    [InlineData(CollisionDetectionMode.Continuous, false)]
+    public void Continuous_detection_keeps_a_small_fast_body_from_passing_through_a_thin_wall(CollisionDetectionMode mode, bool passesThrough)
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Shape<BoxCollider>("Wall", new Vector3(1f, 0f, 0f));
+        wall.Size = new Vector3(0.02f, 4f, 4f);
+        var pellet = scene.Shape<SphereCollider>("Pellet", Vector3.Zero);
+        pellet.Radius = 0.1f;
+        var rb = pellet.GameObject.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.CollisionDetectionMode = mode;
+
+        rb.AddForce(new Vector3(100f, 0f, 0f), ForceMode.VelocityChange);
+        scene.Seconds(0.2f);
+
+        Assert.Equal(passesThrough, pellet.Transform.Position.X > 1f);
+    }
+
+    [Fact]
+    public void A_body_pushed_off_its_centre_of_mass_turns_and_one_pushed_through_it_does_not()
+    {
+        using var scene = new PhysicsScene();
+        var rb = scene.Body("Bat", Vector3.Zero);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        rb.CenterOfMass = new Vector3(0.4f, 0f, 0f);
+
+        rb.AddForceAtPosition(new Vector3(0f, 0f, 1f), rb.WorldCenterOfMass, ForceMode.Impulse);
+        scene.Seconds(0.1f);
+        Assert.InRange(rb.AngularVelocity.Length(), 0f, 1e-4f);
+
+        rb.AddForceAtPosition(new Vector3(0f, 0f, 1f), Vector3.Zero, ForceMode.Impulse);
+        scene.Seconds(0.1f);
+        Assert.True(rb.AngularVelocity.Y > 0.5f, $"pushing the origin, 0.4 left of the centre of mass, turns the body: {rb.AngularVelocity}");
+        // The body turns about its centre of mass, which stays on its line.
+        Assert.Equal(0.4f, rb.WorldCenterOfMass.X, 2);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_bodies_in_its_radius_away_and_leaves_the_rest()
+    {
+        using var scene = new PhysicsScene();
+        var near = scene.Body("Near", new Vector3(1f, 0f, 0f));
+        var far = scene.Body("Far", new Vector3(-5f, 0f, 0f));
+        near.UseGravity = far.UseGravity = false;
+
+        near.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.VelocityChange);
+        far.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.VelocityChange);
+        scene.Seconds(0.05f);
+
+        Assert.Equal(7.5f, near.Velocity.X, 2);
+        Assert.Equal(Vector3.Zero, far.Velocity);
+    }
+
+    [Fact]
+    public void A_sleeping_body_wakes_when_asked_and_when_pushed()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var rb = scene.Body("Box", new Vector3(0f, 0.5f, 0f));
+        scene.Host.StepUntil(() => rb.IsSleeping, 5f, "the box rests");
+
+        rb.WakeUp();
+        Assert.False(rb.IsSleeping);
+        rb.Sleep();
+        Assert.True(rb.IsSleeping);
+        rb.AddForce(new Vector3(0f, 5f, 0f), ForceMode.VelocityChange);
+        scene.Seconds(0.1f);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Transform.Position.Y > 0.6f);
+    }
 }
