@@ -46,6 +46,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPostNearest;
     private readonly DynamicTree.RayCastFilterPost rayPostCollect;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private int queryMask;
     private bool queryTriggers;
     private Vector3 queryOrigin;
@@ -62,6 +64,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         rayPre = RayPre;
         rayPostNearest = RayPostNearest;
         rayPostCollect = RayPostCollect;
+        sweepPre = RayPre;
+        sweepPost = SweepPost;
     }
 
     /// <summary>The current world's physics, created on first use.</summary>
@@ -759,6 +763,26 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         hitScratch.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
         results.AddRange(hitScratch);
         hitScratch.Clear();
+    }
+
+    private bool SweepPost(DynamicTree.SweepCastResult result) => result.Lambda > StartedInsideDistance;
+
+    /// <summary>The first collider a sphere moving along the ray touches; shapes it starts in are skipped, as for rays.</summary>
+    public bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        BeginQuery(ray, layerMask, triggers);
+        hit = default;
+        if (!(maxDistance > 0f) || !(radius > 0f))
+            return false;
+        JVector origin = ray.Origin.ToJ(), direction = ray.Direction.ToJ();
+        if (!world.DynamicTree.SweepCastSphere(radius, origin, direction, Limit(maxDistance), sweepPre, sweepPost, out var proxy, out _, out var onOther, out var normal, out float lambda))
+            return false;
+        if (proxy is not RigidBodyShape shape)
+            return false;
+        hit = MakeHit(shape, lambda, normal.ToNumerics());
+        // The hit point is where the sphere touches, not the end of the centre's path.
+        hit.Point = onOther.ToNumerics();
+        return true;
     }
 
     public bool RaycastCollider(Collider c, Ray ray, out RaycastHit hit, float maxDistance)

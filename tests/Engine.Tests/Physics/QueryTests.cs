@@ -99,6 +99,21 @@ public sealed class QueryTests
         Assert.Equal(v, h.TextureCoord.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1.0f)]
+    [InlineData(0.1f, 1.4f)]
+    public void A_sphere_cast_stops_where_the_sphere_first_touches(float radius, float centreTravel)
+    {
+        using var scene = new PhysicsScene();
+        TwoBoxesOnX(scene);
+
+        Assert.True(Engine.Physics.SphereCast(AlongX(0f), radius, out var h, 100f));
+
+        Assert.Equal("Near", h.Collider.GameObject.Name);
+        Assert.Equal(centreTravel, h.Distance, 2);
+        Assert.Equal(1.5f, h.Point.X, 2);
+    }
+
     [Fact]
     public void An_overlap_sphere_finds_each_collider_it_touches_once()
     {

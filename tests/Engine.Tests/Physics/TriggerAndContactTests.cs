@@ -52,6 +52,25 @@ public sealed class TriggerAndContactTests
     }
 
     [Fact]
+    public void A_trigger_on_a_child_reports_to_the_child_and_to_the_object_of_its_body()
+    {
+        using var scene = new PhysicsScene();
+        var jug = scene.Body("Jug", new Vector3(0f, 5f, 0f), kinematic: true);
+        var jugLog = jug.GameObject.AddComponent<CallbackRecorder>();
+        var spout = new GameObject("Spout", jug.Transform);
+        var spoutTrigger = spout.AddComponent<SphereCollider>();
+        spoutTrigger.IsTrigger = true;
+        var spoutLog = spout.AddComponent<CallbackRecorder>();
+        var drop = scene.Shape<SphereCollider>("Drop", new Vector3(0f, 5f, 0f));
+        drop.Radius = 0.1f;
+
+        scene.Seconds(0.1f);
+
+        Assert.Equal(1, spoutLog.Count("TriggerEnter Drop"));
+        Assert.Equal(1, jugLog.Count("TriggerEnter Drop"));
+    }
+
+    [Fact]
     public void A_body_that_falls_asleep_inside_a_trigger_stays_inside_until_it_is_destroyed()
     {
         using var scene = new PhysicsScene();
