@@ -62,6 +62,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 movePosition;
     internal bool hasRotateTarget;
     internal Quaternion moveRotation = Quaternion.Identity;
+    // -1 asked to sleep, 1 asked to wake, 0 nothing pending; cleared after the step.
+    internal int activationRequest;
 
     /// <summary>Mass in kilograms; above zero.</summary>
     public float Mass
@@ -143,9 +145,6 @@ public sealed class Rigidbody : Behaviour
     public void Sleep() => RequestActivation(false);
 
     public void WakeUp() => RequestActivation(true);
-
-    // -1 asked to sleep, 1 asked to wake, 0 nothing pending; cleared after the step.
-    internal int activationRequest;
 
     private void RequestActivation(bool active)
     {
