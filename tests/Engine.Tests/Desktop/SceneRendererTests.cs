@@ -1,0 +1,240 @@
+using System.Numerics;
+using Xunit;
+
+namespace Engine.Tests.Desktop;
+
+/// <summary>
+/// The desktop renderer draws what the engine's camera maths promises: things land where
+/// <see cref="Camera.WorldToScreenPoint"/> puts them, facing and winding are right, and material properties
+/// stay with their own draw.
+/// </summary>
+[Collection(GpuCollection.Name)]
+[Trait("Category", "Gpu")]
+public sealed class SceneRendererTests(GpuWindow gpu)
+{
+    private static readonly Color Background = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color Green = new(0.1f, 0.85f, 0.15f);
+    private static readonly Color Blue = new(0.1f, 0.2f, 0.95f);
+    private static readonly Color Yellow = new(0.95f, 0.85f, 0.1f);
+
+    [GpuTheory]
+    [InlineData(1.5f, 0f)]
+    [InlineData(-1.5f, 0f)]
+    [InlineData(0f, 2.5f)]
+    [InlineData(0f, -2.5f)]
+    [InlineData(1.2f, 2f)]
+    public void A_lit_box_appears_where_the_camera_projects_it(float x, float y) => gpu.Run(() =>
+    {
+        var centre = new Vector3(x, y, 6f);
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            Scenes.Prop(MeshFactory.Cube(), Scenes.Lit(Red), centre);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        picture.AssertHue(cam.WorldToScreenPoint(centre), Red, "the box's projected centre");
+        picture.AssertHue(cam.WorldToScreenPoint(new Vector3(-x, -y, 6f)), Background, "the point opposite the box");
+    });
+
+    [GpuFact]
+    public void Right_is_right_and_up_is_up_on_screen() => gpu.Run(() =>
+    {
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            var cube = MeshFactory.Cube();
+            Scenes.Prop(cube, Scenes.Lit(Red), new Vector3(2f, 0f, 6f));
+            Scenes.Prop(cube, Scenes.Lit(Green), new Vector3(-2f, 0f, 6f));
+            Scenes.Prop(cube, Scenes.Lit(Blue), new Vector3(0f, 3f, 6f));
+        });
+        var picture = gpu.DrawScene();
+        float w = GpuWindow.Width, h = GpuWindow.Height;
+
+        // Read without the camera maths, so a mirror in both the maths and the drawing would still show.
+        var rightHalf = Enumerable.Range(0, (int)w / 2).Select(px => picture.At(new Vector3(w / 2 + px, h / 2, 0))).ToList();
+        var leftHalf = Enumerable.Range(0, (int)w / 2).Select(px => picture.At(new Vector3(px, h / 2, 0))).ToList();
+        Assert.Contains(rightHalf, c => c.R > 0.3f && c.G < 0.2f);
+        Assert.DoesNotContain(leftHalf, c => c.R > 0.3f && c.G < 0.2f);
+        Assert.Contains(leftHalf, c => c.G > 0.3f && c.R < 0.2f);
+        var upperHalf = Enumerable.Range(0, (int)h / 2).Select(py => picture.At(new Vector3(w / 2, h / 2 + py, 0))).ToList();
+        Assert.Contains(upperHalf, c => c.B > 0.3f && c.R < 0.2f);
+    });
+
+    /// <summary>From inside a closed mesh every face is a back face: with the winding right, nothing is drawn.</summary>
+    [GpuTheory]
+    [InlineData("box")]
+    [InlineData("cylinder")]
+    [InlineData("sphere")]
+    public void Back_faces_of_closed_meshes_are_culled(string shape) => gpu.Run(() =>
+    {
+        var mesh = shape switch
+        {
+            "box" => MeshFactory.Box(new Vector3(4f)),
+            "cylinder" => MeshFactory.Cylinder(2f, 4f, 24),
+            _ => MeshFactory.Sphere(2f),
+        };
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            Scenes.Prop(mesh, Scenes.Lit(Red), Vector3.Zero);
+            Scenes.Prop(mesh, Scenes.Lit(Green), new Vector3(0f, 0f, 12f));
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        picture.AssertHue(cam.WorldToScreenPoint(new Vector3(0f, 0f, 12f)), Green, "the shape seen from outside, through the one around the camera");
+    });
+
+    [GpuTheory]
+    [InlineData(0.5f, false, true)]
+    [InlineData(1f, true, true)]
+    [InlineData(0f, false, false)]
+    [InlineData(3f, true, true)]
+    public void A_liquid_is_cut_at_its_fill(float fill, bool upperShown, bool lowerShown) => gpu.Run(() =>
+    {
+        var centre = new Vector3(0f, 0f, 6f);
+        const float radius = 0.8f, height = 2f;
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            var liquid = new Material("Liquid");
+            liquid.Color = Blue;
+            liquid.SetFloat("_Fill", fill);
+            Scenes.Prop(MeshFactory.Cylinder(radius, height, 24), liquid, centre);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        var front = centre - new Vector3(0f, 0f, radius);
+        picture.AssertHue(cam.WorldToScreenPoint(front + new Vector3(0f, height * 0.25f, 0f)), upperShown ? Blue : Background, "three quarters up the liquid");
+        picture.AssertHue(cam.WorldToScreenPoint(front - new Vector3(0f, height * 0.25f, 0f)), lowerShown ? Blue : Background, "a quarter up the liquid");
+    });
+
+    /// <summary>Uniforms belong to the shader program: whatever the first draw set must not reach the second.</summary>
+    [GpuTheory]
+    [InlineData("Lit", 0f)]
+    [InlineData("Liquid", 0.2f)]
+    [InlineData("Unlit", 0f)]
+    public void Renderers_sharing_a_mesh_keep_their_own_material(string firstShader, float firstFill) => gpu.Run(() =>
+    {
+        var left = new Vector3(-1.2f, 0f, 6f);
+        var right = new Vector3(1.2f, 0f, 6f);
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            var cylinder = MeshFactory.Cylinder(0.8f, 2f, 24);
+            var first = new Material(firstShader);
+            first.Color = Red;
+            first.SetFloat("_Fill", firstFill);
+            Scenes.Prop(cylinder, first, left);
+            Scenes.Prop(cylinder, Scenes.Lit(Green), right);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        var low = new Vector3(0f, -0.8f, -0.8f);
+        var high = new Vector3(0f, 0.8f, -0.8f);
+        picture.AssertHue(cam.WorldToScreenPoint(left + low), Red, "the first renderer");
+        picture.AssertHue(cam.WorldToScreenPoint(right + low), Green, "the second renderer, low");
+        picture.AssertHue(cam.WorldToScreenPoint(right + high), Green, "the second renderer, high (no cut carried over)");
+    });
+
+    /// <summary>Few renderers of a mesh draw one by one; many go through one instanced draw. Both keep each colour.</summary>
+    [GpuTheory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(40)]
+    public void Renderers_of_one_mesh_draw_with_their_own_colours(int count) => gpu.Run(() =>
+    {
+        Color[] palette = [Red, Green, Blue, Yellow];
+        var positions = new Vector3[count];
+        for (int i = 0; i < count; i++)
+            positions[i] = new Vector3((i % 5 - 2f) * 1.1f, (i / 5 - 3.5f) * 1.1f, 9f);
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            var cube = MeshFactory.Box(new Vector3(0.7f));
+            for (int i = 0; i < count; i++)
+                Scenes.Prop(cube, Scenes.Lit(palette[i % palette.Length]), positions[i]);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        for (int i = 0; i < count; i++)
+            picture.AssertHue(cam.WorldToScreenPoint(positions[i]), palette[i % palette.Length], $"renderer {i} of {count}");
+    });
+
+    /// <summary>
+    /// The first camera sees a near red box; the second, drawing after it, sees only a far green one. Clearing
+    /// depth lets the far box cover the near one; clearing colour wipes the first picture; clearing nothing keeps
+    /// the near box in front.
+    /// </summary>
+    [GpuTheory]
+    [InlineData(CameraClearFlags.Depth, "green", "first")]
+    [InlineData(CameraClearFlags.Nothing, "red", "first")]
+    [InlineData(CameraClearFlags.SolidColor, "green", "second")]
+    public void A_second_camera_draws_over_the_first(CameraClearFlags clear, string centreBox, string cornerBackground) => gpu.Run(() =>
+    {
+        var secondBackground = new Color(0.1f, 0.5f, 0.5f);
+        const int overlayLayer = 8;
+        using var host = gpu.LoadScene(() =>
+        {
+            var first = Scenes.CameraAtOrigin(Background);
+            first.CullingMask = 1 << 0;
+            var second = Scenes.CameraAtOrigin(secondBackground);
+            second.gameObject.Tag = "Untagged";
+            second.Depth = 1f;
+            second.ClearFlags = clear;
+            second.CullingMask = 1 << overlayLayer;
+            Scenes.Light();
+            Scenes.Prop(MeshFactory.Cube(), Scenes.Lit(Red), new Vector3(0f, 0f, 4f));
+            Scenes.Prop(MeshFactory.Box(new Vector3(3f)), Scenes.Lit(Green), new Vector3(0f, 0f, 10f)).gameObject.Layer = overlayLayer;
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        picture.AssertHue(cam.WorldToScreenPoint(new Vector3(0f, 0f, 4f)), centreBox == "green" ? Green : Red, "the middle of the screen");
+        picture.AssertHue(new Vector3(5f, 5f, 0f), cornerBackground == "first" ? Background : secondBackground, "the corner");
+    });
+}
+
+/// <summary>Scene pieces for the renderer tests: a camera at the origin looking along +z, a light, props.</summary>
+internal static class Scenes
+{
+    public static Camera CameraAtOrigin(Color background)
+    {
+        var go = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        var cam = go.AddComponent<Camera>();
+        cam.BackgroundColor = background;
+        return cam;
+    }
+
+    /// <summary>A sun behind the camera, tilted down, so faces towards the camera are lit.</summary>
+    public static Light Light()
+    {
+        var go = new GameObject("Sun");
+        go.Transform.LocalEulerAngles = new Vector3(25f, 10f, 0f);
+        return go.AddComponent<Light>();
+    }
+
+    public static Material Lit(Color color) => new("Lit") { Color = color };
+
+    public static MeshRenderer Prop(Mesh mesh, Material material, Vector3 position)
+    {
+        var go = new GameObject(mesh.Name);
+        go.Transform.Position = position;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+}
