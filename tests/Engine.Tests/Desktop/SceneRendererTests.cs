@@ -65,6 +65,29 @@ public sealed class SceneRendererTests(GpuWindow gpu)
         Assert.Contains(upperHalf, c => c.B > 0.3f && c.R < 0.2f);
     });
 
+    /// <summary>The light's direction is the way it travels: a sun behind the camera lights the faces the camera sees.</summary>
+    [GpuTheory]
+    [InlineData(0f, true)]
+    [InlineData(180f, false)]
+    public void Light_falls_on_the_faces_turned_towards_it(float sunYaw, bool frontLit) => gpu.Run(() =>
+    {
+        var centre = new Vector3(0f, 0f, 6f);
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            new GameObject("Sun") { Transform = { LocalEulerAngles = new Vector3(0f, sunYaw, 0f) } }.AddComponent<Light>();
+            Scenes.Prop(MeshFactory.Cube(), Scenes.Lit(Red), centre);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        float red = picture.At(cam.WorldToScreenPoint(centre)).R;
+        if (frontLit)
+            Assert.True(red > 0.7f, $"the face towards the sun has red {red:0.00}; lit, it should be near full");
+        else
+            Assert.True(red is > 0.05f and < 0.4f, $"the face away from the sun has red {red:0.00}; only the ambient light should reach it");
+    });
+
     /// <summary>From inside a closed mesh every face is a back face: with the winding right, nothing is drawn.</summary>
     [GpuTheory]
     [InlineData("box")]
