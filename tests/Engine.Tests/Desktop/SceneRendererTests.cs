@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Rendering;
 using Xunit;
 
 namespace Engine.Tests.Desktop;
@@ -138,6 +139,124 @@ public sealed class SceneRendererTests(GpuWindow gpu)
         var front = centre - new Vector3(0f, 0f, radius);
         picture.AssertHue(cam.WorldToScreenPoint(front + new Vector3(0f, height * 0.25f, 0f)), upperShown ? Blue : Background, "three quarters up the liquid");
         picture.AssertHue(cam.WorldToScreenPoint(front - new Vector3(0f, height * 0.25f, 0f)), lowerShown ? Blue : Background, "a quarter up the liquid");
+    });
+
+    /// <summary>Looking down into a half-full cup: the back faces seen through the cut are the liquid's surface.</summary>
+    [GpuFact]
+    public void The_liquid_surface_seen_through_the_cut_has_its_top_colour() => gpu.Run(() =>
+    {
+        var centre = new Vector3(0f, -3f, 6f);
+        using var host = gpu.LoadScene(() =>
+        {
+            var cam = Scenes.CameraAtOrigin(Background);
+            cam.Transform.Position = centre + new Vector3(0f, 4f, -0.5f);
+            cam.Transform.LookAt(centre);
+            Scenes.Light();
+            var liquid = new Material("Liquid") { Color = Red };
+            liquid.SetFloat("_Fill", 0.5f);
+            liquid.SetColor("_TopColor", Yellow);
+            Scenes.Prop(MeshFactory.Cylinder(0.8f, 2f, 24), liquid, centre);
+        });
+        var picture = gpu.DrawScene();
+
+        picture.AssertHue(Camera.Main!.WorldToScreenPoint(centre), Yellow, "the middle of the cup, seen from above");
+    });
+
+    /// <summary>
+    /// Pixels made in code run from the bottom row up, image files from the top down, and a quad's uv (0, 0) is
+    /// its bottom-left corner: both kinds of texture must come out the same way round.
+    /// </summary>
+    [GpuTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_texture_is_drawn_the_right_way_round(bool fromFile) => gpu.Run(() =>
+    {
+        var centre = new Vector3(0f, 0f, 4f);
+        string file = Path.Combine(Path.GetTempPath(), "engine-quadrants-" + Guid.NewGuid().ToString("N") + ".png");
+        Texture texture;
+        if (fromFile)
+        {
+            var image = Raylib_cs.Raylib.GenImageColor(2, 2, new Raylib_cs.Color(0, 0, 0, 255));
+            Raylib_cs.Raylib.ImageDrawPixel(ref image, 0, 0, SceneRenderer.ToRl(Green));
+            Raylib_cs.Raylib.ImageDrawPixel(ref image, 1, 0, SceneRenderer.ToRl(Yellow));
+            Raylib_cs.Raylib.ImageDrawPixel(ref image, 0, 1, SceneRenderer.ToRl(Red));
+            Raylib_cs.Raylib.ImageDrawPixel(ref image, 1, 1, SceneRenderer.ToRl(Blue));
+            Raylib_cs.Raylib.ExportImage(image, file);
+            Raylib_cs.Raylib.UnloadImage(image);
+            texture = new Texture("quadrants", 2, 2, filePath: file);
+        }
+        else
+        {
+            texture = new Texture("quadrants", 2, 2, pixels: [Red, Blue, Green, Yellow]);
+        }
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            Scenes.Prop(MeshFactory.Quad(2f, 2f), new Material { MainTexture = texture }, centre);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        picture.AssertHue(cam.WorldToScreenPoint(centre + new Vector3(-0.5f, -0.5f, 0f)), Red, "bottom left");
+        picture.AssertHue(cam.WorldToScreenPoint(centre + new Vector3(0.5f, -0.5f, 0f)), Blue, "bottom right");
+        picture.AssertHue(cam.WorldToScreenPoint(centre + new Vector3(-0.5f, 0.5f, 0f)), Green, "top left");
+        picture.AssertHue(cam.WorldToScreenPoint(centre + new Vector3(0.5f, 0.5f, 0f)), Yellow, "top right");
+        File.Delete(file);
+    });
+
+    /// <summary>
+    /// A texture whose pixels do not fit its size draws as plain white with one log line, also after it is marked
+    /// changed, and the other surfaces (which sample the same default white texture) keep their colours.
+    /// </summary>
+    [GpuFact]
+    public void A_texture_that_cannot_be_uploaded_draws_white_and_spoils_nothing() => gpu.Run(() =>
+    {
+        var broken = new Texture("broken", 2, 2, pixels: new Color[3]);
+        var textured = new Vector3(-1.2f, 0f, 6f);
+        var plain = new Vector3(1.2f, 0f, 6f);
+        using var log = new LogCapture();
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            Scenes.Prop(MeshFactory.Cube(), new Material { Color = Red, MainTexture = broken }, textured);
+            Scenes.Prop(MeshFactory.Cube(), Scenes.Lit(Green), plain);
+        });
+        var cam = Camera.Main!;
+        gpu.DrawScene();
+        broken.MarkPixelsChanged();
+        host.Step();
+        var picture = gpu.DrawScene();
+
+        picture.AssertHue(cam.WorldToScreenPoint(textured), Red, "the box with the broken texture");
+        picture.AssertHue(cam.WorldToScreenPoint(plain), Green, "the untextured box");
+        Assert.Contains(log.Errors, m => m.Contains("broken", StringComparison.Ordinal));
+    });
+
+    /// <summary>A mesh edited after its first draw is uploaded again: the box moves with its vertices.</summary>
+    [GpuFact]
+    public void An_edited_mesh_is_drawn_with_its_new_vertices() => gpu.Run(() =>
+    {
+        var mesh = MeshFactory.Cube();
+        var before = new Vector3(-1.2f, 0f, 6f);
+        var shift = new Vector3(2.4f, 0f, 0f);
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            Scenes.Prop(mesh, Scenes.Lit(Red), before);
+        });
+        var cam = Camera.Main!;
+        gpu.DrawScene();
+        var moved = mesh.Vertices.Select(v => v + shift).ToArray();
+        mesh.Vertices = moved;
+        mesh.RecalculateBounds();
+        host.Step();
+        var picture = gpu.DrawScene();
+
+        picture.AssertHue(cam.WorldToScreenPoint(before + shift), Red, "where the vertices went");
+        picture.AssertHue(cam.WorldToScreenPoint(before), Background, "where the box was");
     });
 
     /// <summary>Uniforms belong to the shader program: whatever the first draw set must not reach the second.</summary>
