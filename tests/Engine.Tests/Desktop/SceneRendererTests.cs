@@ -289,6 +289,36 @@ public sealed class SceneRendererTests(GpuWindow gpu)
         picture.AssertHue(cam.WorldToScreenPoint(right + high), Green, "the second renderer, high (no cut carried over)");
     });
 
+    /// <summary>
+    /// Transparent surfaces blend over what is behind them and draw back to front whatever their order in the
+    /// scene, so the nearer one's colour dominates where they overlap.
+    /// </summary>
+    [GpuTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Transparent_surfaces_blend_back_to_front(bool nearCreatedFirst) => gpu.Run(() =>
+    {
+        var near = new Vector3(0f, 0f, 4f);
+        var far = new Vector3(0f, 0f, 6f);
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            var quad = MeshFactory.Quad(3f, 3f);
+            var nearMaterial = new Material("Unlit") { Color = new Color(1f, 0f, 0f, 0.7f) };
+            var farMaterial = new Material("Unlit") { Color = new Color(0f, 0f, 1f, 0.7f) };
+            if (nearCreatedFirst)
+                Scenes.Prop(quad, nearMaterial, near);
+            Scenes.Prop(quad, farMaterial, far);
+            if (!nearCreatedFirst)
+                Scenes.Prop(quad, nearMaterial, near);
+        });
+        var picture = gpu.DrawScene();
+
+        var c = picture.At(Camera.Main!.WorldToScreenPoint(near));
+        Assert.True(c.R > 0.6f && c.B is > 0.1f and < 0.4f, $"where the quads overlap the pixel is #{c.ToHex()}: expected mostly red over some blue");
+    });
+
     /// <summary>Few renderers of a mesh draw one by one; many go through one instanced draw. Both keep each colour.</summary>
     [GpuTheory]
     [InlineData(3)]
