@@ -61,7 +61,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws every enabled camera into the bound target of the given size.</summary>
+    /// <summary>Draws every enabled camera, each into its viewport rectangle, into the bound target of the given size.</summary>
     public void Render(int width, int height)
     {
         DrawCalls = 0;
@@ -77,7 +77,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         PushLighting(world);
         for (int i = 0; i < cameras.Count; i++)
-            RenderCamera(world, cameras[i], i == 0);
+            RenderCamera(world, cameras[i], i == 0, width, height);
         if (++frame % 120 == 0)
             meshes.Sweep();
     }
@@ -106,9 +106,16 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private void RenderCamera(World world, Camera cam, bool first)
+    private void RenderCamera(World world, Camera cam, bool first, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        // The camera's rectangle, as its screen maths sees it; the scissor keeps its clears inside it too.
+        var rect = cam.ViewportRect;
+        int x = (int)MathF.Round(rect.X * width), y = (int)MathF.Round(rect.Y * height);
+        int w = (int)MathF.Round(rect.Width * width), h = (int)MathF.Round(rect.Height * height);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
         if (first || cam.ClearFlags == CameraClearFlags.SolidColor || cam.ClearFlags == CameraClearFlags.Skybox)
             Raylib.ClearBackground(ToRl(cam.BackgroundColor));
         else if (cam.ClearFlags == CameraClearFlags.Depth)
@@ -181,6 +188,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(saveProj);
         Rlgl.SetMatrixModelView(saveView);
         Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)

@@ -345,6 +345,26 @@ public sealed class SceneRendererTests(GpuWindow gpu)
             picture.AssertHue(cam.WorldToScreenPoint(positions[i]), palette[i % palette.Length], $"renderer {i} of {count}");
     });
 
+    /// <summary>A camera with a viewport rectangle draws only there, with the projection its screen maths uses.</summary>
+    [GpuFact]
+    public void A_camera_draws_inside_its_viewport_rectangle() => gpu.Run(() =>
+    {
+        var box = new Vector3(-0.6f, 1.5f, 6f);
+        using var host = gpu.LoadScene(() =>
+        {
+            var cam = Scenes.CameraAtOrigin(Background);
+            cam.ViewportRect = new Rect(0.5f, 0f, 0.5f, 1f);
+            Scenes.Light();
+            Scenes.Prop(MeshFactory.Box(new Vector3(0.4f)), Scenes.Lit(Red), box);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        picture.AssertHue(cam.WorldToScreenPoint(box), Red, "the box where the camera's maths puts it");
+        var left = picture.At(new Vector3(GpuWindow.Width / 4f, GpuWindow.Height / 2f, 0f));
+        Assert.True(left.R + left.G + left.B < 0.02f, $"left of the camera's rectangle the target should keep its black, not #{left.ToHex()}");
+    });
+
     /// <summary>
     /// The first camera sees a near red box; the second, drawing after it, sees only a far green one. Clearing
     /// depth lets the far box cover the near one; clearing colour wipes the first picture; clearing nothing keeps
