@@ -78,14 +78,14 @@ public static class RenderBenchmark
             // Delegates made once, so the harness itself allocates nothing per frame.
             Action drawBare = bare.Draw;
             Action drawOurs = () => scene.Render(Width, Height);
-            Action bareFrame = () => DrawFrame(post, drawBare);
+            var ours = new Stats();
+            var baseline = new Stats();
+            Action bareFrame = () => DrawFrame(post, drawBare, baseline);
             Action ourFrame = () =>
             {
                 host.Step();
-                DrawFrame(post, drawOurs);
+                DrawFrame(post, drawOurs, ours);
             };
-            var ours = new Stats();
-            var baseline = new Stats();
             for (int round = 0; round < Rounds; round++)
             {
                 Measure(baseline, seconds / Rounds, bareFrame);
@@ -141,10 +141,12 @@ public static class RenderBenchmark
     private static Vector3 PropPosition(int i) => new((i % Columns - (Columns - 1) / 2f) * 0.5f, 0f, i / Columns * 0.5f);
 
     /// <summary>One frame as the desktop host draws it: the scene into the target, then the post pass to the window.</summary>
-    private static void DrawFrame(PostPass post, Action drawScene)
+    private static void DrawFrame(PostPass post, Action drawScene, Stats stats)
     {
         post.BeginScene(ClearColor);
+        long t0 = Stopwatch.GetTimestamp();
         drawScene();
+        stats.SceneTicks += Stopwatch.GetTimestamp() - t0;
         post.EndScene();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ClearColor);
@@ -160,6 +162,7 @@ public static class RenderBenchmark
     {
         for (int i = 0; i < WarmUpFrames; i++)
             frame();
+        long sceneTicksBefore = stats.SceneTicks;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         int frames = 0;
@@ -173,6 +176,7 @@ public static class RenderBenchmark
         stats.Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         stats.Frames += frames;
         stats.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        stats.MeasuredSceneTicks += stats.SceneTicks - sceneTicksBefore;
     }
 
     private static void Report(string scenario, Stats bare, Stats ours, int bareDraws, int ourDraws, float seconds)
@@ -194,6 +198,11 @@ public static class RenderBenchmark
         public int Frames;
         public long AllocatedBytes;
 
+        /// <summary>Time spent submitting the scene (the call that draws it), counted by every frame drawn.</summary>
+        public long SceneTicks;
+
+        public long MeasuredSceneTicks;
+
         public double Fps => Frames / Seconds;
 
         public double BytesPerFrame => Frames == 0 ? 0 : (double)AllocatedBytes / Frames;
@@ -201,7 +210,9 @@ public static class RenderBenchmark
         public string Line()
         {
             FrameMs.Sort();
-            return $"{Fps,6:0.0} fps (frame median {FrameMs[FrameMs.Count / 2]:0.00} ms, p95 {FrameMs[(int)(FrameMs.Count * 0.95)]:0.00} ms), {BytesPerFrame:0.##} B/frame";
+            double sceneMs = MeasuredSceneTicks * 1000.0 / Stopwatch.Frequency / Frames;
+            return $"{Fps,6:0.0} fps (frame median {FrameMs[FrameMs.Count / 2]:0.00} ms, p95 {FrameMs[(int)(FrameMs.Count * 0.95)]:0.00} ms; " +
+                $"scene submit {sceneMs:0.00} ms), {BytesPerFrame:0.##} B/frame";
         }
     }
 

@@ -17,6 +17,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private readonly ShaderProgram lit;
     private readonly ShaderProgram litInstanced;
+    private readonly MaterialUniforms litUniforms;
+    private readonly MaterialUniforms instancedUniforms;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material instancedMaterial;
     private readonly MeshCache meshes = new();
@@ -48,6 +50,12 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit)
+    {
+        public static MaterialUniforms Of(ShaderProgram p) => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"));
+    }
+
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
@@ -57,6 +65,8 @@ internal sealed partial class SceneRenderer : IDisposable
         litMaterial.Shader = lit.Shader;
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
+        litUniforms = MaterialUniforms.Of(lit);
+        instancedUniforms = MaterialUniforms.Of(litInstanced);
     }
 
     public int DrawCalls { get; private set; }
@@ -208,7 +218,7 @@ internal sealed partial class SceneRenderer : IDisposable
             var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
             if (mat == null)
                 continue;
-            bool doubleSided = Prepare(ref litMaterial, lit, mat, r);
+            bool doubleSided = Prepare(ref litMaterial, lit, litUniforms, mat, r);
             Raylib.DrawMesh(parts[s], litMaterial, rlWorld);
             if (doubleSided)
                 Rlgl.EnableBackfaceCulling();
@@ -222,7 +232,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (parts.Length == 0 || parts[0].VaoId == 0)
             return;
         var mat = b.Renderers[0].SharedMaterial!;
-        Prepare(ref instancedMaterial, litInstanced, mat, null);
+        Prepare(ref instancedMaterial, litInstanced, instancedUniforms, mat, null);
         // The tint carries each instance's colour; the base is white so it is not applied twice.
         unsafe
         {
@@ -233,7 +243,7 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Pushes a material's colour, texture and named properties; true when culling was turned off.</summary>
-    private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, Engine.Material mat, MeshRenderer? r)
+    private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, in MaterialUniforms uniforms, Engine.Material mat, MeshRenderer? r)
     {
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
@@ -248,9 +258,9 @@ internal sealed partial class SceneRenderer : IDisposable
             surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
             doubleSided = true;
         }
-        program.Set("_FillHeight", fillHeight);
-        program.Set("_SurfaceColor", new Vector4(surface.R, surface.G, surface.B, surface.A));
-        program.Set("_Unlit", mat.Shader == "Unlit" ? 1f : 0f);
+        program.Set(uniforms.FillHeight, fillHeight);
+        program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
+        program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
             Rlgl.DisableBackfaceCulling();
