@@ -12,6 +12,7 @@ namespace Benchmarks.Render;
 /// (engine frame, scene renderer, post pass, as the desktop host does) against a bare raylib loop that draws the
 /// same GPU meshes with the same shader straight from precomputed matrices. The two alternate in rounds, so a busy
 /// shared machine slows both alike. Not a BenchmarkDotNet job: a frame rate needs a window and a GL thread.
+/// Run under Xvfb: `dotnet run -c Release --project bench/Benchmarks -- render [seconds per side]`.
 /// </summary>
 public static class RenderBenchmark
 {
