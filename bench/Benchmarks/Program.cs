@@ -1,4 +1,9 @@
+using Benchmarks.Render;
 using BenchmarkDotNet.Running;
 
-// One entry point for every benchmark: pick them with --filter, e.g. --filter '*Frame*'.
+// "render" compares frame rates in a window (it needs a display, so it is not a BenchmarkDotNet job);
+// everything else goes to BenchmarkDotNet: pick benchmarks with --filter, e.g. --filter '*Frame*'.
+if (args.Length > 0 && args[0] == "render")
+    return RenderBenchmark.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -7,6 +7,8 @@ namespace Engine.Desktop.Rendering;
 /// GPU copies of the engine's meshes, uploaded on first draw and again whenever a mesh's version moves.
 /// Engine meshes wind clockwise seen from outside; through a left-handed view that stays clockwise on screen,
 /// and GL culls clockwise faces, so the index order is swapped once here (gl_FrontFacing then means outside).
+/// Engine uvs have v up from the image's bottom row; raylib images (files and ours) are stored top row first, so
+/// v is turned over here as well.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -69,7 +71,7 @@ internal sealed class MeshCache : IDisposable
             {
                 pos[i] = verts[i];
                 nrm[i] = i < normals.Length ? normals[i] : Vector3.UnitY;
-                uv[i] = i < uvs.Length ? uvs[i] : Vector2.Zero;
+                uv[i] = i < uvs.Length ? new Vector2(uvs[i].X, 1f - uvs[i].Y) : Vector2.Zero;
             }
             if (colors.Length == verts.Length)
             {

@@ -17,6 +17,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private readonly ShaderProgram lit;
     private readonly ShaderProgram litInstanced;
+    private readonly MaterialUniforms litUniforms;
+    private readonly MaterialUniforms instancedUniforms;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material instancedMaterial;
     private readonly MeshCache meshes = new();
@@ -51,6 +53,12 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit)
+    {
+        public static MaterialUniforms Of(ShaderProgram p) => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"));
+    }
+
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
@@ -60,6 +68,8 @@ internal sealed partial class SceneRenderer : IDisposable
         litMaterial.Shader = lit.Shader;
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
+        litUniforms = MaterialUniforms.Of(lit);
+        instancedUniforms = MaterialUniforms.Of(litInstanced);
     }
 
     public int DrawCalls { get; private set; }
@@ -77,7 +87,7 @@ internal sealed partial class SceneRenderer : IDisposable
             var gpu = targets.Get(target);
             Raylib.BeginTextureMode(gpu);
             PushLighting(world);
-            RenderCamera(world, cameras[i], true);
+            RenderCamera(world, cameras[i], true, target.Width, target.Height);
             Raylib.EndTextureMode();
         }
     }
@@ -85,7 +95,7 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Answers the read-back requests of this frame from the textures drawn.</summary>
     public void AnswerReadbacks() => targets.AnswerReadbacks(effects);
 
-    /// <summary>Draws every enabled camera into the bound target of the given size.</summary>
+    /// <summary>Draws every enabled camera, each into its viewport rectangle, into the bound target of the given size.</summary>
     public void Render(int width, int height)
     {
         DrawCalls = 0;
@@ -97,7 +107,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             if (cameras[i].TargetTexture == null)
             {
-                RenderCamera(world, cameras[i], first);
+                RenderCamera(world, cameras[i], first, width, height);
                 first = false;
             }
         }
@@ -131,9 +141,16 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private void RenderCamera(World world, Camera cam, bool first)
+    private void RenderCamera(World world, Camera cam, bool first, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        // The camera's rectangle, as its screen maths sees it; the scissor keeps its clears inside it too.
+        var rect = cam.ViewportRect;
+        int x = (int)MathF.Round(rect.X * width), y = (int)MathF.Round(rect.Y * height);
+        int w = (int)MathF.Round(rect.Width * width), h = (int)MathF.Round(rect.Height * height);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
         if (first || cam.ClearFlags == CameraClearFlags.SolidColor || cam.ClearFlags == CameraClearFlags.Skybox)
             Raylib.ClearBackground(ToRl(cam.BackgroundColor));
         else if (cam.ClearFlags == CameraClearFlags.Depth)
@@ -230,6 +247,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(saveProj);
         Rlgl.SetMatrixModelView(saveView);
         Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
@@ -258,8 +277,10 @@ internal sealed partial class SceneRenderer : IDisposable
             litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
             litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
         }
-        lit.Set("_FillHeight", NoCut);
-        lit.Set("_Unlit", 1f);
+        lit.Set(litUniforms.FillHeight, NoCut);
+        lit.Set(litUniforms.Unlit, 1f);
+        // The shell shows its back faces, which the lit shader paints in the surface colour.
+        lit.Set(litUniforms.SurfaceColor, new Vector4(color.R, color.G, color.B, color.A));
         var rlWorld = GlMatrix.ToRl(world);
         for (int s = 0; s < parts.Length; s++)
         {
@@ -282,7 +303,7 @@ internal sealed partial class SceneRenderer : IDisposable
             var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
             if (mat == null)
                 continue;
-            bool doubleSided = Prepare(ref litMaterial, lit, mat, r);
+            bool doubleSided = Prepare(ref litMaterial, lit, litUniforms, mat, r);
             Raylib.DrawMesh(parts[s], litMaterial, rlWorld);
             if (doubleSided)
                 Rlgl.EnableBackfaceCulling();
@@ -296,7 +317,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (parts.Length == 0 || parts[0].VaoId == 0)
             return;
         var mat = b.Renderers[0].SharedMaterial!;
-        Prepare(ref instancedMaterial, litInstanced, mat, null);
+        Prepare(ref instancedMaterial, litInstanced, instancedUniforms, mat, null);
         // The tint carries each instance's colour; the base is white so it is not applied twice.
         unsafe
         {
@@ -307,7 +328,7 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Pushes a material's colour, texture and named properties; true when culling was turned off.</summary>
-    private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, Engine.Material mat, Renderer? r)
+    private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, in MaterialUniforms uniforms, Engine.Material mat, Renderer? r)
     {
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
@@ -322,9 +343,9 @@ internal sealed partial class SceneRenderer : IDisposable
             surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
             doubleSided = true;
         }
-        program.Set("_FillHeight", fillHeight);
-        program.Set("_SurfaceColor", new Vector4(surface.R, surface.G, surface.B, surface.A));
-        program.Set("_Unlit", mat.Shader == "Unlit" ? 1f : 0f);
+        program.Set(uniforms.FillHeight, fillHeight);
+        program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
+        program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
             Rlgl.DisableBackfaceCulling();

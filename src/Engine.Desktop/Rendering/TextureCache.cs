@@ -10,19 +10,23 @@ internal sealed class TextureCache : IDisposable
     /// <summary>raylib's 1x1 white texture: "no texture" samples white.</summary>
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    /// <summary>The GPU copy of a texture; white for none, and for one that could not be uploaded.</summary>
     public Texture2D Get(Texture? texture)
     {
         if (texture == null || !texture.IsAlive)
             return White;
-        if (entries.TryGetValue(texture, out var e) && e.Version == texture.Version)
-            return e.Gpu;
-        if (e.Gpu.Id != 0)
-            Raylib.UnloadTexture(e.Gpu);
-        var gpu = Upload(texture);
-        entries[texture] = (gpu, texture.Version);
-        return gpu;
+        if (!entries.TryGetValue(texture, out var e) || e.Version != texture.Version)
+        {
+            // A failed upload is kept as texture 0, never as the shared white one, which must not be unloaded here.
+            if (e.Gpu.Id != 0)
+                Raylib.UnloadTexture(e.Gpu);
+            e = (Upload(texture), texture.Version);
+            entries[texture] = e;
+        }
+        return e.Gpu.Id == 0 ? White : e.Gpu;
     }
 
+    /// <summary>Uploads a texture; texture 0 (after one log line) when it cannot be.</summary>
     private static unsafe Texture2D Upload(Texture t)
     {
         Texture2D gpu;
@@ -52,12 +56,13 @@ internal sealed class TextureCache : IDisposable
         }
         else
         {
-            return White;
+            Log.Error($"Texture '{t.Name}' has {t.Pixels?.Length ?? 0} pixels for {t.Width} x {t.Height} and no file; it draws white.");
+            return default;
         }
         if (gpu.Id == 0)
         {
-            Log.Error($"Texture '{t.Name}' could not be uploaded.");
-            return White;
+            Log.Error($"Texture '{t.Name}' could not be uploaded; it draws white.");
+            return default;
         }
         Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);

@@ -60,6 +60,7 @@ internal sealed class World
         AddSystem(new UiSystem());
         AddSystem(new EffectsSystem());
         AddSystem(new TweenSystem());
+        AddSystem(new PhysicsSystem()); // after the interface's system: presses on the interface never reach colliders
         AddSystem(new PlatformDispatcher());
     }
 

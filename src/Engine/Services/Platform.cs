@@ -13,14 +13,23 @@ public static class Platform
     /// <summary>The installed set.</summary>
     public static PlatformServices Services => services;
 
+    /// <summary>The remote configuration service.</summary>
     public static IRemoteConfigService RemoteConfig => services.RemoteConfig;
+    /// <summary>The ad mediation SDK.</summary>
     public static IAdMediation Ads => services.Ads;
+    /// <summary>The analytics SDK.</summary>
     public static IAnalyticsSdk Analytics => services.Analytics;
+    /// <summary>The attribution SDK.</summary>
     public static IAttributionSdk Attribution => services.Attribution;
+    /// <summary>The social network's SDK.</summary>
     public static ISocialSdk Social => services.Social;
+    /// <summary>The publisher's event sink.</summary>
     public static IPublisherSdk Publisher => services.Publisher;
+    /// <summary>Network reachability.</summary>
     public static INetworkReachability Network => services.Network;
+    /// <summary>The vibrator.</summary>
     public static IHaptics Haptics => services.Haptics;
+    /// <summary>The app store.</summary>
     public static IAppStore Store => services.Store;
 
     /// <summary>Local platform settings (the desktop's settings file); never sent anywhere.</summary>
@@ -42,6 +51,7 @@ public static class Platform
 /// <summary>One set of platform services.</summary>
 public sealed class PlatformServices
 {
+    /// <summary>A set of the given services.</summary>
     public PlatformServices(IPlatformSettings settings, IRemoteConfigService remoteConfig, IAdMediation ads,
         IAnalyticsSdk analytics, IAttributionSdk attribution, ISocialSdk social, IPublisherSdk publisher,
         INetworkReachability network, IHaptics haptics, IAppStore store)
@@ -58,15 +68,25 @@ public sealed class PlatformServices
         Store = store;
     }
 
+    /// <summary>Local settings of this installation.</summary>
     public IPlatformSettings Settings { get; }
+    /// <summary>The remote configuration service.</summary>
     public IRemoteConfigService RemoteConfig { get; }
+    /// <summary>The ad mediation SDK.</summary>
     public IAdMediation Ads { get; }
+    /// <summary>The analytics SDK.</summary>
     public IAnalyticsSdk Analytics { get; }
+    /// <summary>The attribution SDK.</summary>
     public IAttributionSdk Attribution { get; }
+    /// <summary>The social network's SDK.</summary>
     public ISocialSdk Social { get; }
+    /// <summary>The publisher's event sink.</summary>
     public IPublisherSdk Publisher { get; }
+    /// <summary>Network reachability.</summary>
     public INetworkReachability Network { get; }
+    /// <summary>The vibrator.</summary>
     public IHaptics Haptics { get; }
+    /// <summary>The app store.</summary>
     public IAppStore Store { get; }
 
     /// <summary>Fakes with no settings, used until a host installs its own set (and by code run outside a host).</summary>
@@ -95,6 +115,7 @@ internal sealed class PlatformDispatcher : EngineSystem
     private static List<Action> pending = new();
     private static List<Action> running = new();
 
+    /// <summary>Queues a callback for the next dispatch; safe from any thread.</summary>
     public static void Post(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

@@ -5,6 +5,7 @@ namespace Game.Services;
 /// <summary>Registers the services' templates with the engine.</summary>
 public static class ServicesContent
 {
+    /// <summary>Registers the message popup template under "UI/Popup".</summary>
     public static void Register() => Resources.RegisterTemplate(Popup.TemplatePath, Popup.BuildTemplate);
 
     /// <summary>Forgets the services' process-wide state, as at program start (each test's game starts from nothing).</summary>

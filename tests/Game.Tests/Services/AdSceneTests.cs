@@ -27,7 +27,7 @@ public sealed class AdSceneTests : IDisposable
 
     public AdSceneTests()
     {
-        game = new ServicesHost(desktop: true, ("interstitial_interval", "0"), ("rate_us_level", "2"), (DesktopSettingKeys.AdLoadDelay, "0.5"));
+        game = new ServicesHost(desktop: true, ("interstitial_interval", "0"), ("rate_us_level", "2"), (DesktopSettingKeys.AdLoadDelay, "0.5"), (DesktopSettingKeys.PublisherGameSecret, "s3cr3t-value"));
         ads = new GameObject("AdManager").AddComponent<AdManager>();
         var canvas = UiFactory.Canvas("LevelEnd", 10);
         UiFactory.Panel("Backdrop", canvas.Transform, Vector2.Zero, Vector2.One, UiFactory.Cream);
@@ -214,5 +214,44 @@ public sealed class AdSceneTests : IDisposable
         levelCompleted.Invoke();
         game.Seconds(2f);
         Assert.False(prompt.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_events_file_of_a_short_run_holds_one_line_per_reported_event_in_order()
+    {
+        new GameObject("Social").AddComponent<SocialSdkManager>();
+        ServicesHost.Var<IntVariable>("CurrentLevel").Value = 1;
+        game.Until(() => Network.IsInterstitialReady(ads._interstitialAdUnits[0]), 2f, "an interstitial has loaded");
+        GavrelSDK.Gavrel.LevelStarted(1);
+        game.Tap(showAdButton, "the show-ad button");
+        game.Seconds(3.1f);
+        game.Tap(Overlay.CloseButton!, "close");
+        OfferClaim();
+        game.Seconds(0.3f);
+        game.Tap(barrier.rewardedButton!, "CLAIM 3X!");
+        game.Seconds(5.1f);
+        game.Tap(Overlay.CloseButton!, "close");
+        game.Seconds(0.2f);
+        GavrelSDK.Gavrel.LevelCompleted(1);
+
+        var lines = EventLines().Select(l => l.GetProperty("channel").GetString() + " " + l.GetProperty("name").GetString()).ToList();
+
+        Assert.Equal(
+        [
+            "publisher ads_sdk_Zorvic_loadBanner",
+            "social activate_app",
+            "publisher level_started",
+            "publisher ads_sdk_Zorvic_showInterstitial_no_backup",
+            "publisher ads_sdk_interstitial_hidden",
+            "publisher ads_sdk_Zorvic_showRewardedVideo_no_backup",
+            "publisher ads_sdk_rewarded_hidden",
+            "analytics rewarded_success",
+            "publisher level_completed",
+        ], lines);
+        // The publisher's secret is a setting the game can read, and it goes nowhere else.
+        Assert.Equal("s3cr3t-value", GavrelSDK.GavrelSettings.GameSecret);
+        Assert.Null(GavrelSDK.RemoteConfig.GetInstance().Get(DesktopSettingKeys.PublisherGameSecret, null));
+        Assert.DoesNotContain("s3cr3t-value", File.ReadAllText(game.EventsFilePath));
+        Assert.DoesNotContain(game.Log.Entries, e => e.Message.Contains("s3cr3t-value"));
     }
 }

@@ -112,6 +112,12 @@ public sealed class PopupAndAnimationTests : IDisposable
         Assert.True(canvas.Enabled);
         game.Seconds(0.2f);
         Assert.False(canvas.Enabled);
+
+        group.FadeOut();
+        game.Seconds(0.2f);
+        group.FadeIn();
+        game.Seconds(1f);
+        Assert.True(canvas.Enabled);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ public sealed class DesktopDevice : INetworkReachability, IHaptics, IAppStore
     private readonly IPlatformSettings settings;
     private readonly DesktopEventSdks events;
 
+    /// <summary>The device over the settings, recording store pages in the events file.</summary>
     public DesktopDevice(IPlatformSettings settings, DesktopEventSdks events)
     {
         this.settings = settings;

@@ -8,6 +8,7 @@ public sealed class DesktopEventSdks : IPublisherSdk, IAnalyticsSdk, IAttributio
 {
     private readonly EventsFile file;
 
+    /// <summary>The SDKs over one events file.</summary>
     public DesktopEventSdks(EventsFile file) => this.file = file;
 
     /// <inheritdoc />
@@ -75,6 +76,7 @@ public sealed class DesktopEventSdks : IPublisherSdk, IAnalyticsSdk, IAttributio
     /// <summary>Records a store page the game asked to open.</summary>
     internal void RecordStorePage(string url) => file.Write(new EventLine { Time = Now(), Channel = "store", Name = url });
 
+    /// <summary>Closes the events file.</summary>
     public void Dispose() => file.Dispose();
 
     private static string Now() => DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);

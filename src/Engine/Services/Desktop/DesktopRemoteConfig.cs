@@ -5,6 +5,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
 {
     private readonly IPlatformSettings settings;
 
+    /// <summary>Remote values from these settings.</summary>
     public DesktopRemoteConfig(IPlatformSettings settings) => this.settings = settings;
 
     /// <inheritdoc />

@@ -16,6 +16,7 @@ public sealed class EventsFile : IDisposable
     private StreamWriter? writer;
     private bool broken;
 
+    /// <summary>An events file at the path; it is opened at the first line.</summary>
     public EventsFile(string path) => FilePath = Path.GetFullPath(path);
 
     /// <summary>Where the lines go.</summary>
@@ -43,6 +44,7 @@ public sealed class EventsFile : IDisposable
         }
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose() => DisposeWriter();
 
     private void DisposeWriter()
@@ -70,13 +72,21 @@ public sealed record EventLine
     /// <summary>The event's name (the token, the page address).</summary>
     public required string Name { get; init; }
 
+    /// <summary>The level of a publisher event.</summary>
     public int? Level { get; init; }
+    /// <summary>Text parameters or properties.</summary>
     public Dictionary<string, string>? Texts { get; init; }
+    /// <summary>Integer parameters of a publisher event.</summary>
     public Dictionary<string, int>? Integers { get; init; }
+    /// <summary>Real parameters of a publisher event.</summary>
     public Dictionary<string, double>? Reals { get; init; }
+    /// <summary>The free text of a publisher event.</summary>
     public string? Custom { get; init; }
+    /// <summary>The value of a social app event.</summary>
     public double? Value { get; init; }
+    /// <summary>The amount of a social purchase.</summary>
     public decimal? Amount { get; init; }
+    /// <summary>The currency of a social purchase.</summary>
     public string? Currency { get; init; }
 }
 

@@ -19,6 +19,7 @@ public sealed class SimulatedAdNetwork : IAdMediation, IFrameService, IDisposabl
     private readonly Dictionary<string, UnitState> units = new(StringComparer.Ordinal);
     private readonly List<UnitState> loading = new();
 
+    /// <summary>A network with the delays and failures the settings give.</summary>
     public SimulatedAdNetwork(IPlatformSettings settings)
     {
         this.settings = settings;
@@ -30,8 +31,11 @@ public sealed class SimulatedAdNetwork : IAdMediation, IFrameService, IDisposabl
     /// <summary>Draws the ad on screen; null draws nothing (the ad still runs on its clock).</summary>
     public ISimulatedAdScreen? Screen { get; set; }
 
+    /// <summary>Seconds an ad takes to load.</summary>
     public float LoadDelay { get; }
+    /// <summary>Seconds before an interstitial's close button enables.</summary>
     public float InterstitialCloseDelay { get; }
+    /// <summary>Seconds a rewarded video runs.</summary>
     public float RewardedDuration { get; }
 
     /// <inheritdoc />
@@ -154,6 +158,7 @@ public sealed class SimulatedAdNetwork : IAdMediation, IFrameService, IDisposabl
         }
     }
 
+    /// <summary>Gives game time back if an ad was still up.</summary>
     public void Dispose()
     {
         if (Showing != null)

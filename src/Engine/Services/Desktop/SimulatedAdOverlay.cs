@@ -32,8 +32,9 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
     private Text closeLabel = null!;
     private GameObject banner = null!;
     private AdFormat? shown;
-    private string lastStatus = "";
+    private int shownSecondsLeft = int.MinValue;
 
+    /// <summary>An overlay for the network; assign it to <see cref="SimulatedAdNetwork.Screen"/>.</summary>
     public SimulatedAdOverlay(SimulatedAdNetwork network) => this.network = network;
 
     /// <summary>The close button of the ad on screen (tests press it like a player).</summary>
@@ -59,6 +60,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
         if (net.Showing != shown)
         {
             shown = net.Showing;
+            shownSecondsLeft = int.MinValue;
             adLayer.SetActive(shown != null);
             if (shown == AdFormat.Interstitial)
             {
@@ -76,25 +78,30 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
         if (shown == null)
             return;
         closeButton.Interactable = net.CanClose;
-        string text;
+        // The texts change once a second at most: they are rebuilt only when the shown number changes, so an
+        // ad on screen allocates nothing per frame.
+        int secondsLeft;
         if (shown == AdFormat.Interstitial)
         {
-            float left = net.InterstitialCloseDelay - net.ShowingSeconds;
-            text = left > 0f ? $"You can close this ad in {MathF.Ceiling(left):0}" : "Thanks for watching";
-            closeLabel.Content = "Close";
+            secondsLeft = (int)MathF.Ceiling(MathF.Max(0f, net.InterstitialCloseDelay - net.ShowingSeconds));
         }
         else
         {
             progressFill.AnchorMax = new Vector2(net.RewardedProgress, 1f);
-            float left = net.RewardedDuration - net.ShowingSeconds;
-            text = net.RewardGranted ? "Reward earned!" : $"Reward in {MathF.Ceiling(MathF.Max(0f, left)):0} s";
-            closeLabel.Content = net.RewardGranted ? "Close" : "Skip";
+            secondsLeft = net.RewardGranted ? -1 : (int)MathF.Ceiling(MathF.Max(0f, net.RewardedDuration - net.ShowingSeconds));
         }
-        // Texts change a few times a second at most; the layout is redone only then.
-        if (text != lastStatus)
+        if (secondsLeft == shownSecondsLeft)
+            return;
+        shownSecondsLeft = secondsLeft;
+        if (shown == AdFormat.Interstitial)
         {
-            lastStatus = text;
-            status.Content = text;
+            status.Content = secondsLeft > 0 ? $"You can close this ad in {secondsLeft}" : "Thanks for watching";
+            closeLabel.Content = "Close";
+        }
+        else
+        {
+            status.Content = secondsLeft < 0 ? "Reward earned!" : $"Reward in {secondsLeft} s";
+            closeLabel.Content = secondsLeft < 0 ? "Close" : "Skip";
         }
     }
 
@@ -133,7 +140,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
         Label("Text", banner.Transform, Vector2.Zero, Vector2.One, "Ad · Brew Masters: Café Tycoon · Play free", 40f, Color.White, bold: false);
         banner.SetActive(false);
         shown = null;
-        lastStatus = "";
+        shownSecondsLeft = int.MinValue;
     }
 
     private static GameObject Panel(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Color color, Sprite? sprite)

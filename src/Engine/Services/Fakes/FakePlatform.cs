@@ -7,6 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class FakePlatform
 {
+    /// <summary>A fresh set: nothing ready, network reachable, nothing recorded.</summary>
     public FakePlatform()
     {
         Services = new PlatformServices(Settings, RemoteConfig, Ads, Events, Events, Events, Events, Device, Device, Device);
@@ -15,10 +16,15 @@ public sealed class FakePlatform
     /// <summary>The set to install with <see cref="Platform.Install"/>.</summary>
     public PlatformServices Services { get; }
 
+    /// <summary>The settings the game reads.</summary>
     public FakeSettings Settings { get; } = new();
+    /// <summary>The remote configuration, delivered on demand.</summary>
     public FakeRemoteConfig RemoteConfig { get; } = new();
+    /// <summary>The ad SDK.</summary>
     public FakeAds Ads { get; } = new();
+    /// <summary>What the game sent to the event SDKs.</summary>
     public FakeEventSdks Events { get; } = new();
+    /// <summary>Network, vibrator and store.</summary>
     public FakeDevice Device { get; } = new();
 
     /// <summary>Makes a fresh fake set current and returns it.</summary>
@@ -35,8 +41,10 @@ public sealed class FakeSettings : IPlatformSettings
 {
     private readonly List<KeyValuePair<string, string>> entries = new();
 
+    /// <inheritdoc />
     public IReadOnlyList<KeyValuePair<string, string>> Entries => entries;
 
+    /// <inheritdoc />
     public string? Get(string key)
     {
         for (int i = entries.Count - 1; i >= 0; i--)
@@ -47,6 +55,7 @@ public sealed class FakeSettings : IPlatformSettings
         return null;
     }
 
+    /// <summary>Adds a setting; a later one of a key wins.</summary>
     public void Set(string key, string value) => entries.Add(new KeyValuePair<string, string>(key, value));
 }
 
@@ -58,6 +67,7 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     /// <summary>How many times the game asked.</summary>
     public int FetchCount => fetchers.Count;
 
+    /// <inheritdoc />
     public void Fetch(Action<IReadOnlyList<KeyValuePair<string, string>>> onDelivered) => fetchers.Add(onDelivered);
 
     /// <summary>Delivers values to everyone who asked, at the next dispatch.</summary>
@@ -75,6 +85,7 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
 public sealed class FakeAds : IAdMediation
 {
     private readonly HashSet<AdFormat> ready = new();
+    private readonly HashSet<string> readyUnits = new(StringComparer.Ordinal);
 
     /// <summary>Every call the game made, in order, as "Method(adUnit)".</summary>
     public List<string> Calls { get; } = new();
@@ -82,10 +93,13 @@ public sealed class FakeAds : IAdMediation
     /// <summary>The ad on screen and its unit, or null.</summary>
     public AdFormat? Showing { get; private set; }
 
+    /// <summary>The ad unit of the ad on screen (or of the last one).</summary>
     public string ShowingUnit { get; private set; } = "";
 
+    /// <inheritdoc />
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc />
     public event Action<AdCallback>? Callback;
 
     /// <summary>Makes every unit of a format report ready (or not).</summary>
@@ -97,26 +111,44 @@ public sealed class FakeAds : IAdMediation
             ready.Remove(format);
     }
 
+    /// <summary>Makes one ad unit report ready (or not), whatever its format's setting.</summary>
+    public void SetReady(string adUnit, bool isReady)
+    {
+        if (isReady)
+            readyUnits.Add(adUnit);
+        else
+            readyUnits.Remove(adUnit);
+    }
+
+    /// <inheritdoc />
     public void Initialize(Action onInitialized)
     {
         IsInitialized = true;
         Platform.Post(onInitialized);
     }
 
+    /// <inheritdoc />
     public void LoadInterstitial(string adUnit) => Calls.Add($"LoadInterstitial({adUnit})");
+    /// <inheritdoc />
     public bool IsInterstitialReady(string adUnit)
     {
         InterstitialReadyQueries++;
-        return ready.Contains(AdFormat.Interstitial);
+        return ready.Contains(AdFormat.Interstitial) || readyUnits.Contains(adUnit);
     }
 
     /// <summary>How many times the game asked whether an interstitial is ready.</summary>
     public int InterstitialReadyQueries { get; private set; }
+    /// <inheritdoc />
     public void ShowInterstitial(string adUnit) => Show(AdFormat.Interstitial, adUnit, "ShowInterstitial");
+    /// <inheritdoc />
     public void LoadRewarded(string adUnit) => Calls.Add($"LoadRewarded({adUnit})");
-    public bool IsRewardedReady(string adUnit) => ready.Contains(AdFormat.Rewarded);
+    /// <inheritdoc />
+    public bool IsRewardedReady(string adUnit) => ready.Contains(AdFormat.Rewarded) || readyUnits.Contains(adUnit);
+    /// <inheritdoc />
     public void ShowRewarded(string adUnit) => Show(AdFormat.Rewarded, adUnit, "ShowRewarded");
+    /// <inheritdoc />
     public void CreateBanner(string adUnit, int maxWidth, int maxHeight) => Calls.Add($"CreateBanner({adUnit},{maxWidth}x{maxHeight})");
+    /// <inheritdoc />
     public void DestroyBanner(string adUnit) => Calls.Add($"DestroyBanner({adUnit})");
 
     /// <summary>The player closes the interstitial on screen.</summary>
@@ -161,44 +193,60 @@ public sealed class FakeAds : IAdMediation
 /// <summary>Records what the game sent to the publisher, analytics, attribution and social SDKs.</summary>
 public sealed class FakeEventSdks : IPublisherSdk, IAnalyticsSdk, IAttributionSdk, ISocialSdk
 {
+    /// <summary>Publisher events, in order.</summary>
     public List<PublisherEvent> Publisher { get; } = new();
 
     /// <summary>Analytics events with their properties (null when sent by name alone).</summary>
     public List<(string Name, IReadOnlyDictionary<string, string>? Properties)> Analytics { get; } = new();
 
+    /// <summary>Attribution tokens, in order.</summary>
     public List<string> Attribution { get; } = new();
 
     /// <summary>Social calls as "name" texts: "activate_app", app event names, "purchase".</summary>
     public List<string> Social { get; } = new();
 
+    /// <inheritdoc />
     public bool IsInitialized { get; set; }
 
+    /// <inheritdoc />
     public void Send(PublisherEvent record) => Publisher.Add(record);
+    /// <inheritdoc />
     public void Track(string eventName) => Analytics.Add((eventName, null));
+    /// <inheritdoc />
     public void Track(string eventName, IReadOnlyDictionary<string, string> properties) => Analytics.Add((eventName, new Dictionary<string, string>(properties)));
+    /// <inheritdoc />
     public void TrackEvent(string token) => Attribution.Add(token);
 
+    /// <inheritdoc />
     public void Initialize(Action onInitialized)
     {
         IsInitialized = true;
         Platform.Post(onInitialized);
     }
 
+    /// <inheritdoc />
     public void ActivateApp() => Social.Add("activate_app");
+    /// <inheritdoc />
     public void LogAppEvent(string name, double value, IReadOnlyDictionary<string, string> parameters) => Social.Add(name);
+    /// <inheritdoc />
     public void LogPurchase(decimal amount, string currency, IReadOnlyDictionary<string, string> parameters) => Social.Add("purchase");
 }
 
 /// <summary>Network, vibrator and store for tests: reachability is set, pulses and pages are recorded.</summary>
 public sealed class FakeDevice : INetworkReachability, IHaptics, IAppStore
 {
+    /// <summary>Whether the device reports a network; true unless the test says otherwise.</summary>
     public bool IsReachable { get; set; } = true;
 
+    /// <summary>Haptic pulses in milliseconds, in order.</summary>
     public List<long> Pulses { get; } = new();
 
+    /// <summary>Store pages the game opened, in order.</summary>
     public List<string> OpenedPages { get; } = new();
 
+    /// <inheritdoc />
     public void Vibrate(long milliseconds) => Pulses.Add(milliseconds);
 
+    /// <inheritdoc />
     public void OpenPage(string url) => OpenedPages.Add(url);
 }

@@ -15,14 +15,22 @@ public enum Condition
 /// Unless <see cref="continuous"/>, it fires once in its life.</summary>
 public sealed class IntConditionalInvoke : Behaviour
 {
+    /// <summary>Which side of the threshold fires <see cref="action"/>.</summary>
     public Condition condition = Condition.GreaterThan;
+    /// <summary>Read at every call.</summary>
     public IntReference threshold = new();
+    /// <summary>Keeps firing after the first time.</summary>
     public bool continuous;
+    /// <summary>Fires <see cref="elseAction"/> when the condition fails.</summary>
     public bool invokeElse;
+    /// <summary>Runs with the value when the condition holds.</summary>
     public IntEvent action = new();
+    /// <summary>Runs with the value otherwise, when asked.</summary>
     public IntEvent elseAction = new();
+    /// <summary>Whether it may still fire.</summary>
     public bool shouldInvoke = true;
 
+    /// <summary>Checks an integer against the threshold.</summary>
     public void OnValueChanged(int value)
     {
         if (!shouldInvoke)
@@ -48,14 +56,22 @@ public sealed class IntConditionalInvoke : Behaviour
 /// <summary>The float twin of <see cref="IntConditionalInvoke"/>.</summary>
 public sealed class FloatConditionalInvoke : Behaviour
 {
+    /// <summary>Which side of the threshold fires <see cref="action"/>.</summary>
     public Condition condition = Condition.GreaterThan;
+    /// <summary>Read at every call.</summary>
     public FloatReference threshold = new();
+    /// <summary>Keeps firing after the first time.</summary>
     public bool continuous;
+    /// <summary>Fires <see cref="elseAction"/> when the condition fails.</summary>
     public bool invokeElse;
+    /// <summary>Runs with the value when the condition holds.</summary>
     public FloatEvent action = new();
+    /// <summary>Runs with the value otherwise, when asked.</summary>
     public FloatEvent elseAction = new();
+    /// <summary>Whether it may still fire.</summary>
     public bool shouldInvoke = true;
 
+    /// <summary>Checks a float against the threshold.</summary>
     public void OnValueChanged(float value)
     {
         if (!shouldInvoke)
@@ -73,5 +89,6 @@ public sealed class FloatConditionalInvoke : Behaviour
         }
     }
 
+    /// <summary>Checks an integer against the threshold.</summary>
     public void OnValueChanged(int value) => OnValueChanged((float)value);
 }

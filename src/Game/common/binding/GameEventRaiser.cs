@@ -7,6 +7,7 @@ namespace Ombrix.Events;
 /// <summary>Raises one event asset, at once or after a delay of real time; a button's target.</summary>
 public sealed class GameEventRaiser : Behaviour
 {
+    /// <summary>The event raised.</summary>
     public GameEvent? gameEvent;
     /// <summary>Seconds of real time before the raise; 0 or less raises at once.</summary>
     public FloatReference delay = new();

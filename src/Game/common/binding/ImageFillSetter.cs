@@ -9,6 +9,7 @@ namespace Ombrix.UI;
 /// </summary>
 public sealed class ImageFillSetter : UIBinder<Image>
 {
+    /// <summary>Where the fill is written.</summary>
     public enum Mode
     {
         /// <summary>The image's own fill amount.</summary>
@@ -24,10 +25,13 @@ public sealed class ImageFillSetter : UIBinder<Image>
     public FloatReference maxValue = new() { constantValue = 1f };
     /// <summary>The approach rate per second.</summary>
     public float sharpness = 30f;
+    /// <summary>Where the fill is written.</summary>
     public Mode mode;
     /// <summary>The material's float property written in <see cref="Mode.CustomShader"/> mode.</summary>
     public string shaderKeyword = "_Fill";
+    /// <summary>The fill shown now.</summary>
     public float currentVal;
+    /// <summary>The fill aimed at.</summary>
     public float targetVal;
     private Material? mat;
 

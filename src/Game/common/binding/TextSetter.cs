@@ -6,11 +6,16 @@ namespace Ombrix.UI;
 /// <summary>Writes a value into a text, as it is or through a composite format ("{0:0.0} s"), in the invariant culture.</summary>
 public sealed class TextSetter : UIBinder<Text>
 {
+    /// <summary>The composite format with {0} (and {1}), or empty for the value's own text.</summary>
     public string format = "";
 
+    /// <summary>Shows a float.</summary>
     public void SetText(float value) => Apply(value);
+    /// <summary>Shows an integer.</summary>
     public void SetText(int value) => Apply(value);
+    /// <summary>Shows a text; null shows as nothing.</summary>
     public void SetText(string? value) => Apply(value);
+    /// <summary>Shows "True" or "False".</summary>
     public void SetText(bool value) => Apply(value);
 
     private void Apply(object? value)
@@ -24,17 +29,28 @@ public sealed class TextSetter : UIBinder<Text>
 /// <summary>Writes two values into a text through a two-placeholder format; a value not yet set shows as nothing.</summary>
 public sealed class TextSetterMultiVar : UIBinder<Text>
 {
+    /// <summary>The composite format with {0} (and {1}), or empty for the value's own text.</summary>
     public string format = "";
+    /// <summary>The first value, or null until set.</summary>
     public object? val1;
+    /// <summary>The second value, or null until set.</summary>
     public object? val2;
 
+    /// <summary>Sets the first value.</summary>
     public void SetFirst(float v) => First(v);
+    /// <summary>Sets the first value.</summary>
     public void SetFirst(int v) => First(v);
+    /// <summary>Sets the first value.</summary>
     public void SetFirst(string? v) => First(v);
+    /// <summary>Sets the first value.</summary>
     public void SetFirst(bool v) => First(v);
+    /// <summary>Sets the second value.</summary>
     public void SetSecond(float v) => Second(v);
+    /// <summary>Sets the second value.</summary>
     public void SetSecond(int v) => Second(v);
+    /// <summary>Sets the second value.</summary>
     public void SetSecond(string? v) => Second(v);
+    /// <summary>Sets the second value.</summary>
     public void SetSecond(bool v) => Second(v);
 
     private void First(object? v)

@@ -9,6 +9,7 @@ namespace Ombrix.Runtime.DataBinding;
 /// </summary>
 public sealed class TwoWayToggleBinder : BoolObserver
 {
+    /// <summary>The toggle shown and read.</summary>
     public Toggle? toggle;
     private Action<bool>? input;
 

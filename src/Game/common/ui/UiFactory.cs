@@ -9,10 +9,15 @@ namespace Ombrix.Runtime.UI;
 /// </summary>
 public static class UiFactory
 {
+    /// <summary>Cards and panels.</summary>
     public static readonly Color Cream = new(0.99f, 0.96f, 0.90f);
+    /// <summary>Text.</summary>
     public static readonly Color Espresso = new(0.27f, 0.17f, 0.10f);
+    /// <summary>Main buttons.</summary>
     public static readonly Color Caramel = new(0.87f, 0.47f, 0.17f);
+    /// <summary>Reward buttons and money.</summary>
     public static readonly Color Mint = new(0.30f, 0.69f, 0.47f);
+    /// <summary>Backdrops behind a popup.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
     private static Sprite? rounded;

@@ -1,4 +1,3 @@
-#if PHYSICS_READY
 using Engine;
 using Ombrix.Utilities;
 
@@ -28,4 +27,3 @@ public static class ColliderExtensions
                && hit.Collider == collider;
     }
 }
-#endif

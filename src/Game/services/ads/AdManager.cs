@@ -22,8 +22,11 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
     /// <summary>The reject button's delay is written again after this long, for a remote value that arrived late.</summary>
     private const float RejectDelayRewriteSeconds = 3f;
 
+    /// <summary>The banner's ad unit.</summary>
     public List<string> _bannerAdUnits = ["4f1c2b7e9d0a4c6e8b3f5a1d7c9e2b40"];
+    /// <summary>The interstitial's ad unit.</summary>
     public List<string> _interstitialAdUnits = ["a83d5e1f0b7c4d29e6f8a0b2c4d6e8f1"];
+    /// <summary>The rewarded video's ad unit.</summary>
     public List<string> _rewardedVideoAdUnits = ["c5e7a9b1d3f54e6a8c0b2d4f6a8c0e27"];
 
     /// <summary>A mark on the real-time clock, seconds since start-up.</summary>

@@ -22,6 +22,7 @@ public sealed class ZVAdvertisementManager
 {
     /// <summary>The banner the game asks for, bottom centre, at most this size.</summary>
     public const int BannerMaxWidth = 320;
+    /// <summary>The banner's largest height.</summary>
     public const int BannerMaxHeight = 50;
     /// <summary>The mediation SDK needs a moment after start-up before it shows a banner.</summary>
     public const float BannerDelayAfterInit = 2f;
@@ -70,7 +71,9 @@ public sealed class ZVAdvertisementManager
     public static event Action<string, float>? OnZorvicAdsAdLoadedEvent;
     /// <summary>A banner failed to load (ad unit, error).</summary>
     public static event Action<string, string>? OnZorvicAdsAdFailedEvent;
+    /// <summary>A banner grew (ad unit).</summary>
     public static event Action<string>? OnZorvicAdsAdExpandedEvent;
+    /// <summary>A banner shrank back (ad unit).</summary>
     public static event Action<string>? OnZorvicAdsAdCollapsedEvent;
 
     /// <summary>Starts the SDK with the game's ad units and the publisher's backup units, then loads the first ads.</summary>
@@ -91,10 +94,13 @@ public sealed class ZVAdvertisementManager
         sdk.Initialize(OnSdkInitialized);
     }
 
+    /// <summary>Whether the primary interstitial, or an enabled backup, is loaded.</summary>
     public bool isInterstitialReady() => sdk.IsInterstitialReady(primaryInterstitial) || (HasBackup(backupInterstitial) && sdk.IsInterstitialReady(backupInterstitial));
 
+    /// <summary>Whether the primary rewarded video, or an enabled backup, is loaded.</summary>
     public bool isRewardedVideoAvailable() => sdk.IsRewardedReady(primaryRewarded) || (HasBackup(backupRewarded) && sdk.IsRewardedReady(backupRewarded));
 
+    /// <summary>Shows the primary interstitial, or the backup when backups are on and the primary is not loaded.</summary>
     public void showInterstitial()
     {
         if (!backupAdsEnabled)
@@ -109,6 +115,7 @@ public sealed class ZVAdvertisementManager
         sdk.ShowInterstitial(unit);
     }
 
+    /// <summary>Shows the primary rewarded video, or the backup when backups are on and the primary is not loaded.</summary>
     public void showRewardedVideo()
     {
         rewardGranted = false;
@@ -133,6 +140,7 @@ public sealed class ZVAdvertisementManager
         bannerRequest = Conditional.If(() => initialized && Time.RealtimeSinceStartup >= initializedAt + BannerDelayAfterInit).Do(RequestBanner);
     }
 
+    /// <summary>Takes the banner down and drops a pending request.</summary>
     public void destroyBanner()
     {
         bannerWanted = false;

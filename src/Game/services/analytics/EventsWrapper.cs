@@ -10,9 +10,12 @@ public static class EventsWrapper
     /// <summary>One text parameter of an event.</summary>
     public readonly struct KeyVal
     {
+        /// <summary>The parameter's name.</summary>
         public readonly string key;
+        /// <summary>The parameter's value.</summary>
         public readonly string val;
 
+        /// <summary>A parameter.</summary>
         public KeyVal(string key, string val)
         {
             this.key = key;

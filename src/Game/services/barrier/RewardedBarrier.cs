@@ -14,14 +14,23 @@ namespace Game.Services;
 /// </summary>
 public sealed class RewardedBarrier : Behaviour
 {
+    /// <summary>The button that plays the ad.</summary>
     public Button? rewardedButton;
+    /// <summary>The rewarded button's label.</summary>
     public Text? rewardedButtonText;
+    /// <summary>The video icon, shown while no ad is awaited.</summary>
     public Image? imgVideoClip;
+    /// <summary>The waiting icon, shown while an ad is awaited.</summary>
     public Image? imgProgress;
+    /// <summary>Declines the offer; shown after the reject delay.</summary>
     public Button? rejectButton;
+    /// <summary>Moves on after the ad or the refusal.</summary>
     public Button? nextButton;
+    /// <summary>The rewarded button's show and hide.</summary>
     public UIAnimGroup? rewardedButtonAnimGroup;
+    /// <summary>The reject button's show and hide.</summary>
     public UIAnimGroup? rejectButtonAnimGroup;
+    /// <summary>The next button's show and hide.</summary>
     public UIAnimGroup? nextButtonAnimGroup;
 
     private Action? onRewardedClicked;

@@ -42,6 +42,7 @@ public sealed class ContinuousVibrationWrapper : Behaviour
         return new AnimationCurve(keys);
     }
 
+    /// <summary>Restarts the burst's clocks without switching the component on or off.</summary>
     public void ResetTimer()
     {
         evaluationTimer = 0f;

@@ -6,8 +6,11 @@ namespace Game.Services;
 /// <summary>The game's haptic feedback: three fixed pulses, all silent while "HapticDisabled" is set.</summary>
 public static class Vibration
 {
+    /// <summary>A tap.</summary>
     public const long VeryShortMilliseconds = 27;
+    /// <summary>A button press.</summary>
     public const long ShortMilliseconds = 60;
+    /// <summary>A big moment.</summary>
     public const long LongMilliseconds = 250;
 
     private static BoolVariable? hapticDisabledVar;
@@ -24,10 +27,13 @@ public static class Vibration
         }
     }
 
+    /// <summary>A 27 ms pulse.</summary>
     public static void VibrateVeryShort() => Pulse(VeryShortMilliseconds);
 
+    /// <summary>A 60 ms pulse.</summary>
     public static void VibrateShort() => Pulse(ShortMilliseconds);
 
+    /// <summary>A 250 ms pulse.</summary>
     public static void VibrateLong() => Pulse(LongMilliseconds);
 
     private static void Pulse(long milliseconds)

@@ -20,10 +20,15 @@ public sealed class Popup : Behaviour
 
     private static Popup? current;
 
+    /// <summary>Fades the popup in (when enabled) and out.</summary>
     public UIAnimGroup? animGroup;
+    /// <summary>The dimmed backdrop.</summary>
     public Image? background;
+    /// <summary>The card.</summary>
     public RectTransform? container;
+    /// <summary>The message.</summary>
     public Text? txtMessage;
+    /// <summary>The OK button.</summary>
     public Button? btnOkay;
 
     /// <summary>The popup shown last, while it exists.</summary>

@@ -5,8 +5,11 @@ namespace GavrelSDK;
 /// <summary>The publisher SDK's event entry points: every event is a name, a level and optional parameters.</summary>
 public static class Gavrel
 {
+    /// <summary>A level began.</summary>
     public const string LEVEL_STARTED = "level_started";
+    /// <summary>A level was failed.</summary>
     public const string LEVEL_FAILED = "level_failed";
+    /// <summary>A level was completed.</summary>
     public const string LEVEL_COMPLETED = "level_completed";
 
     /// <summary>The level the SDK's own monitoring reports as current.</summary>

@@ -10,18 +10,25 @@ public sealed class Params
 
     private const string LimitMessage = "You cannot set more than 4 string values for event parameters.";
 
+    /// <summary>Text parameters.</summary>
     public readonly Dictionary<string, string> stringVals = new(StringComparer.Ordinal);
+    /// <summary>Integer parameters.</summary>
     public readonly Dictionary<string, int> intVals = new(StringComparer.Ordinal);
+    /// <summary>Real parameters.</summary>
     public readonly Dictionary<string, double> doubleVals = new(StringComparer.Ordinal);
+    /// <summary>The free text, or null.</summary>
     public string? customData;
 
     /// <summary>A new empty bag.</summary>
     public static Params New() => new();
 
+    /// <summary>Sets a text parameter; refused (logged) when four texts are set.</summary>
     public Params Set(string key, string value) => Put(stringVals, key, value);
 
+    /// <summary>Sets an integer parameter; refused (logged) when four integers are set.</summary>
     public Params Set(string key, int value) => Put(intVals, key, value);
 
+    /// <summary>Sets a real parameter; refused (logged) when four reals are set.</summary>
     public Params Set(string key, double value) => Put(doubleVals, key, value);
 
     /// <summary>Sets the free text.</summary>

@@ -15,8 +15,11 @@ public sealed class RateUs : Behaviour
     public const string ApplicationId = "com.quellmar.tamsoria";
     /// <summary>The local setting that names the store's host.</summary>
     public const string StoreHostSetting = "store_host";
+    /// <summary>The store's host when the settings name none.</summary>
     public const string DefaultStoreHost = "play.google.com";
+    /// <summary>Seconds from the level's completion to the prompt.</summary>
     public const float ShowDelaySeconds = 1.5f;
+    /// <summary>Seconds of the hide animation before the prompt goes.</summary>
     public const float HideSeconds = 0.45f;
 
     /// <summary>The prompt's animation group, found among the children on the first frame.</summary>
@@ -58,6 +61,7 @@ public sealed class RateUs : Behaviour
         Show();
     }
 
+    /// <summary>Shows the prompt 1.5 s from now.</summary>
     public void Show() => Conditional.Wait(ShowDelaySeconds).Do(() =>
     {
         Log.Info("In game rate us popup");
@@ -65,6 +69,7 @@ public sealed class RateUs : Behaviour
             anim.GameObject.SetActive(true);
     });
 
+    /// <summary>Hides the prompt.</summary>
     public void Hide()
     {
         if (anim == null)
@@ -85,6 +90,7 @@ public sealed class RateUs : Behaviour
         Hide();
     }
 
+    /// <summary>Hides the prompt without opening the store.</summary>
     public void No() => Hide();
 
     /// <summary>Builds the prompt under a canvas: a hidden card asking for a rating, with "RATE NOW" and "Later".</summary>

@@ -31,6 +31,7 @@ public static class AB
 /// <summary>The A/B tables asset: group id to its values.</summary>
 public sealed class ABCollection : DataAsset
 {
+    /// <summary>Each group's values, by group id.</summary>
     public Dictionary<string, DataGroup> groups = new(StringComparer.Ordinal);
 
     /// <summary>The group's value of the key, or <paramref name="fallback"/> when the group or the key is absent.</summary>
@@ -41,5 +42,6 @@ public sealed class ABCollection : DataAsset
 /// <summary>One A/B group's values by key.</summary>
 public sealed class DataGroup
 {
+    /// <summary>Values by key.</summary>
     public Dictionary<string, string> values = new(StringComparer.Ordinal);
 }

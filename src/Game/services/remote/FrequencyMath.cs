@@ -7,6 +7,7 @@ namespace Game.Services;
 /// </summary>
 public static class FrequencyMath
 {
+    /// <summary>The level's remainder by the frequency, as above.</summary>
     public static int Remainder(int level, int frequency)
     {
         if (frequency == 0)

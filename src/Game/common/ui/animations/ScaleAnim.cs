@@ -7,7 +7,9 @@ namespace Ombrix.Runtime.UI.Animations;
 /// <summary>Shows and hides an element by tweening its local scale; it shows at once, whatever the delay.</summary>
 public sealed class ScaleAnim : UIAnimation
 {
+    /// <summary>The hidden scale.</summary>
     public Vector3 outScale = Vector3.Zero;
+    /// <summary>The shown scale.</summary>
     public Vector3 inScale = Vector3.One;
     private Transform? _t;
     private Animation<Vector3>? anim;

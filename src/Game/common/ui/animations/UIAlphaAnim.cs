@@ -6,7 +6,9 @@ namespace Ombrix.Runtime.UI.Animations;
 /// <summary>Shows and hides a graphic by tweening its colour between <see cref="outColor"/> and <see cref="inColor"/>.</summary>
 public sealed class UIAlphaAnim : UIAnimation
 {
+    /// <summary>The hidden colour.</summary>
     public Color outColor = Color.Clear;
+    /// <summary>The shown colour.</summary>
     public Color inColor = Color.White;
     /// <summary>The tween counts real time (it runs while game time is paused).</summary>
     public bool unscaledTime;

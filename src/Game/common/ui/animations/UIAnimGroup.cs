@@ -8,11 +8,13 @@ public sealed class UIAnimGroup : Behaviour
 {
     /// <summary>Show the group whenever it is enabled.</summary>
     public bool onStart;
+    /// <summary>The animations shown and hidden together.</summary>
     public List<UIAnimation> animations = new();
     /// <summary>Optional canvas switched with the group.</summary>
     public Canvas? canvas;
     /// <summary>Seconds after a hide before the canvas goes off.</summary>
     public float duration;
+    private Conditional? pendingSwitchOff;
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -21,6 +23,7 @@ public sealed class UIAnimGroup : Behaviour
             FadeIn();
     }
 
+    /// <summary>Shows when true, else hides.</summary>
     public void Fade(bool e)
     {
         if (e)
@@ -29,14 +32,19 @@ public sealed class UIAnimGroup : Behaviour
             FadeOut();
     }
 
+    /// <summary>Switches the canvas on and shows every animation in list order.</summary>
     public void FadeIn()
     {
+        // A show right after a hide must not lose its canvas to the hide's pending switch-off.
+        pendingSwitchOff?.Cancel();
+        pendingSwitchOff = null;
         if (canvas != null)
             canvas.Enabled = true;
         for (int i = 0; i < animations.Count; i++)
             animations[i].FadeIn();
     }
 
+    /// <summary>Hides every animation in list order, then switches the canvas off after <see cref="duration"/> seconds.</summary>
     public void FadeOut()
     {
         for (int i = 0; i < animations.Count; i++)
@@ -44,8 +52,10 @@ public sealed class UIAnimGroup : Behaviour
         if (canvas != null)
         {
             var c = canvas;
-            Conditional.Wait(duration).Do(() =>
+            pendingSwitchOff?.Cancel();
+            pendingSwitchOff = Conditional.Wait(duration).Do(() =>
             {
+                pendingSwitchOff = null;
                 if (c != null)
                     c.Enabled = false;
             });

@@ -28,8 +28,10 @@ public abstract class UIAnimation : Behaviour
             FadeOut();
     }
 
+    /// <summary>Shows the element.</summary>
     public abstract void FadeIn();
 
+    /// <summary>Hides the element.</summary>
     public abstract void FadeOut();
 
     /// <summary>The easing built from <see cref="curve"/>.</summary>

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Engine;
+using Ombrix.Events;
+using Ombrix.Runtime.UI;
+using Ombrix.Runtime.Utility;
+using Xunit;
+
+namespace Game.Tests.Services;
+
+public sealed class SceneComponentTests : IDisposable
+{
+    private readonly ServicesHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_raiser_with_a_delay_waits_real_time_and_each_raise_waits_on_its_own()
+    {
+        var evt = new GameEvent();
+        var raiser = new GameObject("Raiser").AddComponent<GameEventRaiser>();
+        raiser.gameEvent = evt;
+        var args = new List<object?>();
+        evt.AddListener(args.Add);
+
+        raiser.Raise();
+        Assert.Same(raiser, Assert.Single(args));
+
+        raiser.delay.constantValue = 1.5f;
+        Time.TimeScale = 0f;
+        raiser.Raise();
+        game.Seconds(0.5f);
+        raiser.Raise();
+        game.Seconds(1.1f);
+        Assert.Equal(2, args.Count);
+        game.Seconds(0.5f);
+        Assert.Equal(3, args.Count);
+    }
+
+    [Fact]
+    public void A_listener_naming_one_event_twice_answers_once_per_raise_and_not_at_all_when_off()
+    {
+        var evt = new GameEvent();
+        var go = new GameObject("Listener");
+        go.SetActive(false);
+        var listener = go.AddComponent<GameEventListener>();
+        listener.events.Add(evt);
+        listener.events.Add(evt);
+        int runs = 0;
+        listener.response.AddListener(() => runs++);
+        go.SetActive(true);
+
+        evt.Invoke("anything");
+        listener.Enabled = false;
+        evt.Invoke();
+
+        Assert.Equal(1, runs);
+    }
+
+    [Theory]
+    [InlineData(Condition.GreaterThan, false, false, new[] { 11, 12 }, "action 11")]
+    [InlineData(Condition.GreaterThan, false, true, new[] { 10, 11 }, "else 10")]
+    [InlineData(Condition.LessThan, true, true, new[] { 5, 10, 3 }, "action 5,else 10,action 3")]
+    public void A_threshold_invoker_fires_once_unless_continuous_and_equal_takes_the_else_branch(Condition condition, bool continuous, bool invokeElse, int[] values, string expected)
+    {
+        var invoker = new GameObject("Invoker").AddComponent<IntConditionalInvoke>();
+        invoker.condition = condition;
+        invoker.threshold.constantValue = 10;
+        invoker.continuous = continuous;
+        invoker.invokeElse = invokeElse;
+        var seen = new List<string>();
+        invoker.action.AddListener(v => seen.Add("action " + v));
+        invoker.elseAction.AddListener(v => seen.Add("else " + v));
+
+        foreach (var v in values)
+            invoker.OnValueChanged(v);
+
+        Assert.Equal(expected, string.Join(",", seen));
+        Assert.Equal(invokeElse, game.Log.Entries.Any(e => e.Message == "Else Invoker"));
+    }
+
+    [Fact]
+    public void The_typewriter_reveals_one_letter_per_delay_and_restarts_on_new_text()
+    {
+        var go = new GameObject("Line");
+        go.SetActive(false);
+        var text = go.AddComponent<Text>();
+        text.Content = "old";
+        var writer = go.AddComponent<Typewriter>();
+        writer.charDelay = 0.1f;
+        go.SetActive(true);
+
+        writer.SetText("Hello");
+        game.Seconds(0.05f);
+        Assert.Equal("old", text.Content);
+        game.Seconds(0.2f);
+        Assert.Equal("He", text.Content);
+        writer.SetText("Latte");
+        game.Seconds(0.15f);
+        Assert.Equal("L", text.Content);
+        game.Seconds(1f);
+        Assert.Equal("Latte", text.Content);
+        Assert.Throws<ArgumentNullException>(() => writer.SetText(null!));
+    }
+
+    [Fact]
+    public void A_punched_button_dips_to_half_and_returns_and_a_second_press_aims_at_the_same_ends()
+    {
+        var canvas = UiFactory.Canvas("Canvas", 0);
+        var button = UiFactory.Button("Buy", canvas.Transform, new Vector2(0.3f, 0.4f), new Vector2(0.7f, 0.6f), "Buy", UiFactory.Caramel);
+        button.GameObject.AddComponent<ButtonClickScaler>();
+        game.Step();
+
+        button.OnClick.Invoke();
+        game.Seconds(0.2f);
+        Assert.InRange(button.Transform.LocalScale.X, 0.45f, 0.6f);
+        button.OnClick.Invoke();
+        game.Seconds(0.45f);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Particle_emission_scales_from_the_recorded_rate_and_a_pause_keeps_the_systems_playing()
+    {
+        var go = new GameObject("Steam");
+        go.SetActive(false);
+        var steam = go.AddComponent<ParticleSystem>();
+        steam.RateMultiplier = 2f;
+        var controller = go.AddComponent<ParticleSystemController>();
+        controller.systems.Add(steam);
+        go.SetActive(true);
+
+        controller.SetEmissionMultiplier(3f);
+        controller.SetEmissionMultiplier(0.5f);
+        Assert.Equal(1f, steam.RateMultiplier);
+        controller.Pause();
+        Assert.True(steam.IsPlaying);
+        Assert.False(steam.EmissionEnabled);
+        controller.Play();
+        Assert.True(steam.EmissionEnabled);
+    }
+}
