@@ -72,6 +72,21 @@ public sealed class FlowTests
         Assert.Contains(game.Fake.Events.Publisher, e => e.Name == "level_completed" && e.Level == level);
     }
 
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
+    [InlineData(38, true)]
+    public void Every_customer_choice_sets_the_vip_flag_from_the_level_definition(int level, bool vip)
+    {
+        using var game = new ShellHost("MarketScene");
+        game.UntilScene("MarketScene");
+        OrderStage.isVIPInstantiated = !vip;
+        ShellHost.Int("CurrentLevel").Value = level;
+        SceneManager.LoadScene("Store_0");
+        game.UntilScene("Store_0");
+        Assert.Equal(vip, OrderStage.isVIPInstantiated);
+    }
+
     [Fact]
     public void A_level_start_from_the_title_starts_the_level_and_keeps_an_unfinished_one()
     {
