@@ -208,7 +208,9 @@ public sealed class StageManager : Behaviour
         if (checklistBinder == null || checklistBinder.rootRect == null)
             return;
         var rect = checklistBinder.rootRect;
-        float width = Screen.Width;
+        // The screen's width in the canvas's own units, so the panel starts and ends fully off screen.
+        float scale = checklistBinder.canvas != null && checklistBinder.canvas.ScaleFactor > 0f ? checklistBinder.canvas.ScaleFactor : 1f;
+        float width = Screen.Width / scale;
         rect.AnchoredPosition = new Vector2(-width, rect.AnchoredPosition.Y);
         var stages = stageSharedData!.stages;
         if (checklistBehaviours == null || checklistBehaviours.Count != stages.Count)
