@@ -29,3 +29,10 @@ public sealed class AnimationCurveVariable : Variable<Ombrix.Modules.AnimationCu
     /// <inheritdoc />
     public override bool CanBeBoundToKevastore() => false;
 }
+
+/// <summary>A named animator; never persisted.</summary>
+public sealed class AnimatorVariable : Variable<Animator?>
+{
+    /// <inheritdoc />
+    public override bool CanBeBoundToKevastore() => false;
+}

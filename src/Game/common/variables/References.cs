@@ -27,3 +27,5 @@ public sealed class LayerMaskReference : Reference<int, LayerMaskVariable> { }
 public sealed class ScenelingReference : Reference<GameObject?, ScenelingVariable> { }
 /// <summary>An animation curve from a constant or a variable.</summary>
 public sealed class AnimationCurveReference : Reference<Ombrix.Modules.AnimationCurve?, AnimationCurveVariable> { }
+/// <summary>An animator from a constant or a variable.</summary>
+public sealed class AnimatorReference : Reference<Animator?, AnimatorVariable> { }
