@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Ombrix.Events;
+using Ombrix.Runtime.Animators;
+using Ombrix.Variables;
 using Ombrix.Runtime.UI;
 using Ombrix.Runtime.Utility;
 using Xunit;
@@ -137,5 +139,26 @@ public sealed class SceneComponentTests : IDisposable
         Assert.False(steam.EmissionEnabled);
         controller.Play();
         Assert.True(steam.EmissionEnabled);
+    }
+
+    [Fact]
+    public void The_animator_controller_sets_parameters_named_by_hash_variables()
+    {
+        var go = new GameObject("Barista");
+        var animator = go.AddComponent<Animator>();
+        var controller = go.AddComponent<AnimatorParameterController>();
+        controller.animator.constantValue = animator;
+        var speed = Variable.Create<AnimatorParameterHash>();
+        speed.Value = "Speed";
+        speed.OnInspectorChanged();
+        var happy = Variable.Create<AnimatorParameterHash>();
+        happy.Value = "Happy";
+        happy.OnInspectorChanged();
+
+        controller.SetFloat(speed, 1.5f);
+        controller.SetBool(happy, true);
+
+        Assert.Equal(1.5f, animator.GetFloat("Speed"));
+        Assert.True(animator.GetBool("Happy"));
     }
 }

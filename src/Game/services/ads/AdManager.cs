@@ -50,6 +50,9 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         // first would leave them on a destroyed object, and closes would no longer be counted.
         if (!SetupInstance())
             return;
+        // Looked up at creation, so a request made before the first frame meets the real switches.
+        currentLvl ??= Variable.Get<IntVariable>("CurrentLevel");
+        adsOn ??= Variable.Get<BoolVariable>("AdsOn");
         var wrapper = ZVAdvertisementManager.Instance;
         wrapper.onInterstitialAdClosedEvent = OnInterstitialClosed;
         wrapper.init(_rewardedVideoAdUnits, _bannerAdUnits, _interstitialAdUnits);
@@ -62,8 +65,6 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
             return;
         RemoteConfig.GetInstance();
         lastInterstitialTime = Now;
-        currentLvl ??= Variable.Get<IntVariable>("CurrentLevel");
-        adsOn ??= Variable.Get<BoolVariable>("AdsOn");
         if (RemoteConfig.GetInstance().GetInt("ads_on", 1) == 1 && adsOn is { Value: true })
             ZVAdvertisementManager.Instance.loadBanner();
         WriteRejectDelay();
