@@ -7,7 +7,7 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Draws the interface's draw list over the scene, inside the game viewport: images (simple, sliced, filled
 /// linearly or radially) and texts run by run in their colours. Overlay canvases map element space to viewport
-/// pixels; world-space canvases (labels on props) are projected through the main camera.
+/// pixels; world-space canvases (labels on props) are projected through their viewing camera.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -33,7 +33,7 @@ internal sealed class UiRenderer : IDisposable
             if (g.isDestroyed || item.Alpha <= 0f)
                 continue;
             bool world = item.Canvas.RenderMode == CanvasRenderMode.WorldSpace;
-            var camera = world ? Camera.Main : null;
+            var camera = world ? item.Canvas.ViewingCamera : null;
             if (world && camera == null)
                 continue;
             var toSurface = g.RectTransform.LocalToSurfaceMatrix;

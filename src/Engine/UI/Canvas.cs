@@ -6,7 +6,10 @@ public enum CanvasRenderMode
     /// <summary>Over the whole screen, after the 3D scene; laid out in canvas units scaled to pixels.</summary>
     ScreenSpaceOverlay,
 
-    /// <summary>A rectangle in the world (labels on props), placed by the canvas object's transform; not hit-tested.</summary>
+    /// <summary>
+    /// A rectangle in the world (labels on props), placed by the canvas object's transform and seen through
+    /// <see cref="Canvas.ViewingCamera"/>; not hit-tested.
+    /// </summary>
     WorldSpace,
 }
 
@@ -22,6 +25,12 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Draw and hit-test order among overlay canvases; higher is on top.</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>The camera a world-space canvas is seen through; none (or a destroyed one) means the main camera.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>The camera that shows this canvas when it is in world space: <see cref="WorldCamera"/>, else the main camera.</summary>
+    public Camera? ViewingCamera => WorldCamera != null ? WorldCamera : Camera.Main;
 
     /// <summary>Canvas units to pixels: from the <see cref="CanvasScaler"/> on the same object, else 1.</summary>
     public float ScaleFactor

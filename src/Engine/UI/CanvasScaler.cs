@@ -12,9 +12,10 @@ public enum CanvasScaleMode
 
 /// <summary>
 /// Scales an overlay canvas so the layout made for the reference resolution (the game's 1080 x 1920 portrait
-/// screen) fits any window.
+/// screen) fits any window. The scale is worked out at each read, so it follows the window as it is resized;
+/// a subclass may keep one instead (<see cref="ComputeScaleFactor"/> is virtual).
 /// </summary>
-public sealed class CanvasScaler : Behaviour
+public class CanvasScaler : Behaviour
 {
     /// <summary>The portrait screen the interface is laid out for.</summary>
     public static readonly System.Numerics.Vector2 DefaultReferenceResolution = new(1080f, 1920f);
@@ -32,7 +33,7 @@ public sealed class CanvasScaler : Behaviour
     public float ScaleFactor { get; set; } = 1f;
 
     /// <summary>Canvas units to pixels for the current screen size.</summary>
-    public float ComputeScaleFactor()
+    public virtual float ComputeScaleFactor()
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
             return ScaleFactor > 0f ? ScaleFactor : 1f;
