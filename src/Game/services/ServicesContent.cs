@@ -13,6 +13,7 @@ public static class ServicesContent
     {
         GavrelSDK.RemoteConfig.Reset();
         AB.Reset();
+        GavrelSDK.Gavrel.Reset();
         Vibration.Reset();
         RemoteConfigWrapper.debugNewSystem = -1;
     }

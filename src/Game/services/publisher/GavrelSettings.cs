@@ -8,6 +8,9 @@ namespace GavrelSDK;
 /// </summary>
 public sealed class GavrelSettings : DataAsset
 {
+    /// <summary>The resource path the publisher SDK loads its settings from.</summary>
+    public const string SettingsPath = "GavrelSettings";
+
     /// <summary>The game's identifier at the publisher.</summary>
     public string GameID = "";
 
