@@ -17,7 +17,7 @@ namespace Game.Services;
 public sealed class AdManager : SingletonBehaviour<AdManager>
 {
     /// <summary>Seconds between interstitials when the remote "interstitial_interval" is not set.</summary>
-    public static int DEFAULT_INTERSTITIAL_INTERVAL = 30;
+    public const int DEFAULT_INTERSTITIAL_INTERVAL = 30;
 
     /// <summary>The reject button's delay is written again after this long, for a remote value that arrived late.</summary>
     private const float RejectDelayRewriteSeconds = 3f;
