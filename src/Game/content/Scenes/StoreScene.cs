@@ -165,6 +165,11 @@ public static class StoreScene
         bubble.RectTransform.Pivot = new Vector2(0.5f, 0f);
         bubble.RaycastTarget = false;
         bubble.GameObject.AddComponent<UIWorldPositionBinder>();
+        // The bubble's tail, a square turned on its corner, half tucked under the bubble and pointing at the head.
+        var tail = ShellUi.Image("Tail", bubble.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(44f, 44f), Panel);
+        tail.RaycastTarget = false;
+        tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        tail.Transform.SetAsFirstSibling();
         ui.customerMessage = ShellUi.Label("Customer Message", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(570f, 120f), "", 48f, Palette.Ink);
         ui.messageBubble = bubble.Transform;
         bubble.Transform.LocalScale = Vector3.Zero;
