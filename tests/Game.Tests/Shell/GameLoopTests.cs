@@ -28,6 +28,8 @@ public sealed class GameLoopTests
         var tutorialMask = ShellHost.Int("TutorialMask");
         int maskChanges = 0;
         tutorialMask.OnModified.AddListener(_ => maskChanges++);
+        int levelStarts = 0;
+        Resources.Load<Ombrix.Events.GameEvent>("Events/LevelStart")!.AddListener(_ => levelStarts++);
 
         // "tap the title"
         game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
@@ -74,9 +76,12 @@ public sealed class GameLoopTests
         var scenePoint = new System.Numerics.Vector2(270f, 420f);
         game.Host.Tap(scenePoint);
         Assert.False(espresso.Enabled);
+        completedAt = Time.CurrentTime;
         game.CloseInterstitial();
         var milk = manager.GetStageBehaviour(Stage.Milk);
         game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage is enabled");
+        Assert.InRange(Time.CurrentTime - completedAt, 1.2f, 1.3f);
+        int startsBeforeTheEnd = levelStarts;
         game.Host.Tap(scenePoint);
 
         // "the level is booked and saved"
@@ -94,8 +99,11 @@ public sealed class GameLoopTests
         Assert.Equal(3, game.Fake.Ads.Calls.FindAll(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)).Count);
 
         // "after a pause, the level-start event leads back to the market (every customer, by default)"
+        Assert.Equal(startsBeforeTheEnd, levelStarts);
         game.UntilScene("MarketScene", 5f);
+        Assert.Equal(startsBeforeTheEnd + 1, levelStarts);
         Assert.Equal(1, ShellHost.Int("CurrentLevel").Value);
+        Assert.Equal("1", game.Saved("CurrentLevel"));
         Assert.Equal(1, ShellHost.Int("CurrentDay").Value);
         Assert.Equal("1", game.Saved("CustomerIndex"));
         game.Host.StepSeconds(1.2f);

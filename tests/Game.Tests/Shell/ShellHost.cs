@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Engine;
 using Game.Orders;
 using Game.Shell;
@@ -9,7 +10,8 @@ namespace Game.Tests.Shell;
 
 /// <summary>
 /// The game on a headless host with fake platform services, over the shipped assets and a fresh data folder.
-/// Static state that outlives a host (variables, remote settings, the VIP flag, the collector mode) starts afresh.
+/// Static state that outlives a host (variables, remote settings, the VIP flag, the collector mode, the event hub's
+/// listeners) starts afresh.
 /// </summary>
 internal sealed class ShellHost : IDisposable
 {
@@ -20,6 +22,7 @@ internal sealed class ShellHost : IDisposable
         Variable.Unload();
         Game.Services.ServicesContent.ResetForNewGame();
         OrderStage.isVIPInstantiated = false;
+        ClearEventHub();
         Log = new LogCapture();
         Fake = new FakePlatform();
         Host = new HeadlessHost(new HostOptions
@@ -93,6 +96,19 @@ internal sealed class ShellHost : IDisposable
     {
         var store = PreferenceStore.Open(Path.Combine(DataDirectory, Preferences.FileName));
         return store.HasKey(Variable.PrefsKeyPrefix + variable) ? store.GetString(Variable.PrefsKeyPrefix + variable) : null;
+    }
+
+    /// <summary>
+    /// Drops every listener of the static event hub. A torn-down world marks its objects destroyed without running
+    /// their teardown, so the kept in-level screens of an earlier game would still hear the customer's arrival.
+    /// </summary>
+    private static void ClearEventHub()
+    {
+        foreach (var field in typeof(GameEventManager).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+                field.SetValue(null, null);
+        }
     }
 
     private bool closed;

@@ -11,11 +11,14 @@ namespace Game.Content.Scenes;
 /// <summary>
 /// The store scene "Store_0", loaded afresh for every customer: the counter with its stations, a customer at the
 /// till, the stage manager with the example order stage and one placeholder stage per station, the checklist,
-/// the fail popup and the tutorial hand.
+/// the fail popup, the tutorial hand and (built by the first store scene, kept after) the customer's message bubble.
 /// </summary>
 public static class StoreScene
 {
     public const string Name = "Store_0";
+
+    /// <summary>What a regular customer says in the message bubble on reaching the counter.</summary>
+    public const string CustomerGreeting = "Hi there! A coffee, please.";
 
     /// <summary>How far down a station's camera looks.</summary>
     private const float StationPitch = 38f;
@@ -25,6 +28,8 @@ public static class StoreScene
     private const float StationTargetHeight = 0.2f;
     private const float StationTargetDepth = 0.2f;
     private const int ChecklistRows = 6;
+    /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
+    private const float GreetingHeight = 1.32f;
 
     private static readonly Color Panel = Color.FromBytes(255, 250, 242);
     private static readonly Color Wrong = Color.FromBytes(220, 60, 50);
@@ -37,7 +42,11 @@ public static class StoreScene
         PropFactory.Room(null);
         PropFactory.Counter(null, Vector3.Zero);
         StoreProps.Stations(null);
-        StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f)).Transform.LocalScale = new Vector3(1.6f);
+        var customer = StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f));
+        customer.Transform.LocalScale = new Vector3(1.6f);
+        var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);
+        greetingAnchor.Transform.LocalPosition = new Vector3(0f, GreetingHeight, 0f);
+        EnsureMessageBubble();
 
         var canvas = ShellUi.Canvas("Store Canvas");
         BuildTopBar(canvas.Transform);
@@ -48,7 +57,9 @@ public static class StoreScene
 
         var stages = new GameObject("Stages");
         var order = StageObject<ExampleOrderStage>(stages.Transform, "Order Stage", new Vector3(0.45f, 0.242f, -0.922f), 12f, Palette.Accent);
-        order.GameObject.AddComponent<StandInOrder>().order = order;
+        var standIn = order.GameObject.AddComponent<StandInOrder>();
+        standIn.order = order;
+        standIn.greetingAnchor = greetingAnchor.Transform;
         Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX, Palette.Coffee);
         Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX, Palette.Ink);
         Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX, Palette.Ceramic);
@@ -138,6 +149,32 @@ public static class StoreScene
         return template;
     }
 
+    /// <summary>
+    /// The in-level screens with the customer's message bubble. They are kept across scene loads, so only the first
+    /// store scene builds them; the bubble follows the current store's customer once that customer arrives.
+    /// </summary>
+    private static void EnsureMessageBubble()
+    {
+        if (EngineObject.FindObjectOfType<UIManager>() != null)
+            return;
+        var canvas = ShellUi.Canvas("In-Level Screens", 5);
+        var ui = canvas.GameObject.AddComponent<UIManager>();
+        // Anchored at the canvas's bottom-left corner, as the binder expects, and pivoted at its bottom so it
+        // grows out of the customer's head.
+        var bubble = ShellUi.Image("Message Bubble", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(600f, 140f), Panel);
+        bubble.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        bubble.RaycastTarget = false;
+        bubble.GameObject.AddComponent<UIWorldPositionBinder>();
+        // The bubble's tail, a square turned on its corner, half tucked under the bubble and pointing at the head.
+        var tail = ShellUi.Image("Tail", bubble.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(44f, 44f), Panel);
+        tail.RaycastTarget = false;
+        tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        tail.Transform.SetAsFirstSibling();
+        ui.customerMessage = ShellUi.Label("Customer Message", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(570f, 120f), "", 48f, Palette.Ink);
+        ui.messageBubble = bubble.Transform;
+        bubble.Transform.LocalScale = Vector3.Zero;
+    }
+
     private static GameObject BuildTutorialCanvas()
     {
         var canvas = ShellUi.Canvas("Tutorial Canvas", 20);
@@ -184,12 +221,16 @@ public static class StoreScene
     /// <summary>
     /// What the order stage will do, until it lands, for the example order stage: choose the customer (the VIP
     /// flag follows the current definition, set for a VIP level and cleared for every regular one) and, once the
-    /// stage is enabled, append the definition's kinds that this scene has a stage for.
+    /// stage is enabled, let the customer arrive at the counter (a regular customer is greeted in the message bubble,
+    /// a VIP raises the VIP arrival instead) and append the definition's kinds that this scene has a stage for. The
+    /// bubble closes when the order is taken.
     /// </summary>
     private sealed class StandInOrder : Behaviour
     {
         public ExampleOrderStage? order;
+        public Transform? greetingAnchor;
         private bool appended;
+        private bool orderTaken;
 
         protected override void Start()
         {
@@ -199,10 +240,16 @@ public static class StoreScene
 
         protected override void Update()
         {
+            if (appended && !orderTaken && order != null && !order.Enabled)
+            {
+                orderTaken = true;
+                UIManager.Instance.CloseMessageBubble();
+            }
             if (appended || order == null || !order.Enabled || order.sharedData == null)
                 return;
             appended = true;
             var level = CurrentDefinition();
+            Arrive(level != null && level.isVIP);
             if (level == null)
                 return;
             var stages = order.sharedData.stages;
@@ -218,6 +265,21 @@ public static class StoreScene
                 }
             }
             AppendPresent(stages, Stage.Serve);
+        }
+
+        private void Arrive(bool vip)
+        {
+            if (vip)
+            {
+                GameEventManager.VIPCustomerArrived();
+                return;
+            }
+            var ui = UIManager.Instance;
+            ui.SetCustomerMessage(CustomerGreeting);
+            var binder = ui.messageBubble != null ? ui.messageBubble.GetComponent<UIWorldPositionBinder>() : null;
+            if (binder != null)
+                binder.targetWorldTransform = greetingAnchor;
+            GameEventManager.CustomerArrived();
         }
 
         private static void AppendPresent(List<Stage> stages, Stage kind)
