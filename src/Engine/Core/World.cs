@@ -78,6 +78,13 @@ internal sealed class World
 
     public void Shutdown()
     {
+        // Every object leaves as it would at a scene change (disable, then destroy callbacks), so listeners on
+        // static hubs unsubscribe; the systems go after, since colliders and renderers leave them on the way out.
+        foreach (var root in roots.ToArray())
+        {
+            if (!root.isDestroyed)
+                DestroyGameObjectNow(root.gameObject);
+        }
         foreach (var s in systems)
         {
             try

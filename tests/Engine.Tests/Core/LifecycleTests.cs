@@ -167,6 +167,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Closing_the_game_disables_and_destroys_every_object()
+    {
+        Recorder.Journal.Clear();
+        var t = new TestHost();
+        var kept = new GameObject("kept");
+        kept.AddComponent<Recorder>();
+        EngineObject.DontDestroyOnLoad(kept);
+        new GameObject("scene").AddComponent<Recorder>();
+        t.Step();
+        Recorder.Journal.Clear();
+        t.Dispose();
+        Assert.Equal(["kept:OnDisable", "kept:OnDestroy", "scene:OnDisable", "scene:OnDestroy"], Recorder.Journal);
+        Assert.True(kept == null);
+    }
+
+    [Fact]
     public void Only_overridden_frame_callbacks_are_registered()
     {
         using var t = new TestHost();
