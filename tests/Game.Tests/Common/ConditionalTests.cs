@@ -124,6 +124,27 @@ public class ConditionalTests
     }
 
     [Fact]
+    public void A_step_that_cancels_an_earlier_one_is_still_advanced_once_per_frame()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        host.Host.Step();
+        var earlier = Conditional.While(() => true);
+        var alsoEarlier = Conditional.While(() => true);
+        int passes = 0, waitFired = -1;
+        int start = Time.FrameCount;
+        Conditional.While(() => true).Do(() =>
+        {
+            passes++;
+            earlier.Cancel();
+            alsoEarlier.Cancel();
+        });
+        Conditional.WaitFrames(3).Do(() => waitFired = Time.FrameCount - start);
+        host.Host.Step(4);
+        Assert.Equal(4, passes);
+        Assert.Equal(3, waitFired);
+    }
+
+    [Fact]
     public void The_module_is_made_on_first_use_once()
     {
         using var host = new CommonHost(frameSeconds: Frame);
