@@ -97,16 +97,18 @@ public class AnimationTests
         Assert.Equal(0.5f, value, 4);
     }
 
-    [Fact]
-    public void A_zero_length_tween_ends_at_its_target_without_NaN()
+    [Theory]
+    [InlineData(0f, new[] { 0f, 5f })]
+    [InlineData(2f * Frame, new[] { 0f, 0f, 5f })]
+    public void A_zero_length_tween_ends_at_its_target_after_its_delay_without_NaN(float delay, float[] expected)
     {
         using var host = new CommonHost(frameSeconds: Frame);
         host.Host.Step();
         var values = new List<float>();
         bool done = false;
-        AnimationModule.Animate<float>(values.Add).From(0f).To(5f).For(0f).OnCompleted(() => done = true).Start();
-        host.Host.Step(2);
-        Assert.Equal(new[] { 0f, 5f }, values);
+        AnimationModule.Animate<float>(values.Add).From(0f).To(5f).For(0f).Delay(delay).OnCompleted(() => done = true).Start();
+        host.Host.Step(expected.Length);
+        Assert.Equal(expected, values);
         Assert.True(done);
     }
 
