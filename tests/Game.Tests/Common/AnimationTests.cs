@@ -171,6 +171,24 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_callback_that_stops_earlier_tweens_leaves_every_other_tween_one_step_a_frame()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        host.Host.Step();
+        var first = AnimationModule.Animate<float>(_ => { }).For(1f).Start();
+        var second = AnimationModule.Animate<float>(_ => { }).For(1f).Start();
+        float middle = 0f, stopper = 0f;
+        AnimationModule.Animate<float>(v => middle = v).From(0f).To(1f).For(1f).Start();
+        AnimationModule.Animate<float>(v => stopper = v).From(0f).To(1f).For(1f)
+            .OnPercentCompleted(0f, () => { first.Stop(); second.Stop(); })
+            .Start();
+        host.Host.Step(2);
+        Assert.Equal(2f * Frame, stopper);
+        Assert.Equal(2f * Frame, middle);
+        Assert.Equal(2, AnimationModule.Instance.Count);
+    }
+
+    [Fact]
     public void A_tween_of_a_type_without_a_lerper_cannot_be_made()
     {
         Assert.Throws<KeyNotFoundException>(() => AnimationModule.Animate<int>(_ => { }));
