@@ -65,10 +65,12 @@ public struct Color : IEquatable<Color>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
     public static Color operator *(Color a, float s) => new(a.R * s, a.G * s, a.B * s, a.A * s);
     public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
-    public static bool operator ==(Color a, Color b) => a.Equals(b);
-    public static bool operator !=(Color a, Color b) => !a.Equals(b);
+    public static bool operator ==(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+    public static bool operator !=(Color a, Color b) => !(a == b);
 
-    public readonly bool Equals(Color other) => R == other.R && G == other.G && B == other.B && A == other.A;
+    // Equals stays reflexive for NaN channels (as float.Equals does), so hash sets and change checks see a NaN
+    // colour as equal to itself; == keeps the arithmetic comparison.
+    public readonly bool Equals(Color other) => R.Equals(other.R) && G.Equals(other.G) && B.Equals(other.B) && A.Equals(other.A);
     public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
     public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
     public override readonly string ToString() => string.Create(CultureInfo.InvariantCulture, $"RGBA({R:F3}, {G:F3}, {B:F3}, {A:F3})");

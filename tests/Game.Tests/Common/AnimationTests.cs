@@ -97,16 +97,18 @@ public class AnimationTests
         Assert.Equal(0.5f, value, 4);
     }
 
-    [Fact]
-    public void A_zero_length_tween_ends_at_its_target_without_NaN()
+    [Theory]
+    [InlineData(0f, new[] { 0f, 5f })]
+    [InlineData(2f * Frame, new[] { 0f, 0f, 5f })]
+    public void A_zero_length_tween_ends_at_its_target_after_its_delay_without_NaN(float delay, float[] expected)
     {
         using var host = new CommonHost(frameSeconds: Frame);
         host.Host.Step();
         var values = new List<float>();
         bool done = false;
-        AnimationModule.Animate<float>(values.Add).From(0f).To(5f).For(0f).OnCompleted(() => done = true).Start();
-        host.Host.Step(2);
-        Assert.Equal(new[] { 0f, 5f }, values);
+        AnimationModule.Animate<float>(values.Add).From(0f).To(5f).For(0f).Delay(delay).OnCompleted(() => done = true).Start();
+        host.Host.Step(expected.Length);
+        Assert.Equal(expected, values);
         Assert.True(done);
     }
 
@@ -166,6 +168,24 @@ public class AnimationTests
         Assert.Contains(log.Entries, e => e.Message.StartsWith(AnimationModule.UpdateFailurePrefix, StringComparison.Ordinal));
         Assert.Equal(1, AnimationModule.Instance.Count);
         Assert.Equal(3f / 32f, other);
+    }
+
+    [Fact]
+    public void A_callback_that_stops_earlier_tweens_leaves_every_other_tween_one_step_a_frame()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        host.Host.Step();
+        var first = AnimationModule.Animate<float>(_ => { }).For(1f).Start();
+        var second = AnimationModule.Animate<float>(_ => { }).For(1f).Start();
+        float middle = 0f, stopper = 0f;
+        AnimationModule.Animate<float>(v => middle = v).From(0f).To(1f).For(1f).Start();
+        AnimationModule.Animate<float>(v => stopper = v).From(0f).To(1f).For(1f)
+            .OnPercentCompleted(0f, () => { first.Stop(); second.Stop(); })
+            .Start();
+        host.Host.Step(2);
+        Assert.Equal(2f * Frame, stopper);
+        Assert.Equal(2f * Frame, middle);
+        Assert.Equal(2, AnimationModule.Instance.Count);
     }
 
     [Fact]

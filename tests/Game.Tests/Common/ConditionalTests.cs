@@ -21,6 +21,7 @@ public class ConditionalTests
         { "Wait(0.125).ThenDo", new[] { 1, 2 } },
         { "Repeat(0.25, 3)", new[] { 2, 4, 6 } },
         { "Repeat(0.25, 0)", new[] { 2 } },
+        { "Repeat(0.25, 3) with its last link cancelled early", new[] { 2, 4, 6 } },
         { "RepeatNow(0.25, 3)", new[] { 0, 2, 4, 6 } },
         { "For(0.375)", new[] { 1, 2, 3 } },
         { "If(true).CancelIf(true).ThenDo", new[] { 2 } },
@@ -47,6 +48,7 @@ public class ConditionalTests
             case "Wait(0.125).ThenDo": Conditional.Wait(0.125f).Do(a).ThenDo(a); break;
             case "Repeat(0.25, 3)": Conditional.Repeat(0.25f, 3, a); break;
             case "Repeat(0.25, 0)": Conditional.Repeat(0.25f, 0, a); break;
+            case "Repeat(0.25, 3) with its last link cancelled early": Conditional.Repeat(0.25f, 3, a).Cancel(); break;
             case "RepeatNow(0.25, 3)": Conditional.RepeatNow(0.25f, 3, a); break;
             case "For(0.375)": Conditional.For(0.375f).Do(a); break;
             case "If(true).CancelIf(true).ThenDo": Conditional.If(() => true).CancelIf(() => true).Do(a).ThenDo(a); break;
@@ -121,6 +123,27 @@ public class ConditionalTests
         var line = Assert.Single(log.Errors);
         Assert.StartsWith(ConditionalsModule.FailurePrefix, line);
         Assert.Equal(1, ConditionalsModule.Instance.Count);
+    }
+
+    [Fact]
+    public void A_step_that_cancels_an_earlier_one_is_still_advanced_once_per_frame()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        host.Host.Step();
+        var earlier = Conditional.While(() => true);
+        var alsoEarlier = Conditional.While(() => true);
+        int passes = 0, waitFired = -1;
+        int start = Time.FrameCount;
+        Conditional.While(() => true).Do(() =>
+        {
+            passes++;
+            earlier.Cancel();
+            alsoEarlier.Cancel();
+        });
+        Conditional.WaitFrames(3).Do(() => waitFired = Time.FrameCount - start);
+        host.Host.Step(4);
+        Assert.Equal(4, passes);
+        Assert.Equal(3, waitFired);
     }
 
     [Fact]

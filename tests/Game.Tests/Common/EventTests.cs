@@ -91,6 +91,60 @@ public class EventTests
         Assert.Empty(log.Errors);
     }
 
+    public static TheoryData<string, string[]> RemovalsMidRaise => new()
+    {
+        // The list is a, b, runner, top; top runs first, then the runner makes its removals.
+        { "a", new[] { "top", "runner", "b" } },
+        { "a b", new[] { "top", "runner" } },
+        { "runner a", new[] { "top", "runner", "b" } },
+        { "runner b", new[] { "top", "runner", "a" } },
+        { "runner top a", new[] { "top", "runner", "b" } },
+        { "top", new[] { "top", "runner", "b", "a" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(RemovalsMidRaise))]
+    public void Removals_by_a_running_listener_neither_skip_nor_repeat_anyone(string removes, string[] expected)
+    {
+        var e = new GameEvent();
+        var calls = new List<string>();
+        var byName = new Dictionary<string, Action<object?>>();
+        foreach (var name in new[] { "a", "b" })
+            byName[name] = _ => calls.Add(name);
+        byName["runner"] = _ =>
+        {
+            calls.Add("runner");
+            foreach (var name in removes.Split(' '))
+                e.RemoveListener(byName[name]);
+        };
+        byName["top"] = _ => calls.Add("top");
+        foreach (var name in new[] { "a", "b", "runner", "top" })
+            e.AddListener(byName[name]);
+
+        e.Invoke(null);
+        Assert.Equal(expected, calls);
+    }
+
+    [Fact]
+    public void A_raise_within_a_raise_walks_the_whole_list_and_the_outer_walk_goes_on()
+    {
+        var e = new GameEvent();
+        var calls = new List<string>();
+        int depth = 0;
+        e.AddListener(_ => calls.Add("a"));
+        e.AddListener(null);
+        e.AddListener(_ =>
+        {
+            calls.Add("nester");
+            if (depth++ == 0)
+                e.Invoke(null);
+        });
+
+        Assert.Equal(2, e.Invoke(null));
+        Assert.Equal(new[] { "nester", "nester", "a", "a" }, calls);
+        Assert.Equal(2, e.ListenerCount);
+    }
+
     [Fact]
     public void Clearing_mid_raise_and_null_entries_are_handled()
     {

@@ -132,16 +132,45 @@ public class TextFormTests
         Assert.Equal(2, raised);
     }
 
-    [Fact]
-    public void NaN_written_over_NaN_is_no_change()
+    [Theory]
+    [InlineData("float")]
+    [InlineData("double")]
+    [InlineData("vector")]
+    [InlineData("colour")]
+    public void NaN_written_over_NaN_is_no_change(string kind)
     {
-        var f = Made<FloatVariable>();
-        f.SetValueWithoutNotify(float.NaN);
         int raised = 0;
-        f.OnModified.AddListener(_ => raised++);
-        f.Value = float.NaN;
+        Action writeNaN, writeOne;
+        switch (kind)
+        {
+            case "float":
+                var f = Made<FloatVariable>();
+                f.SetValueWithoutNotify(float.NaN);
+                f.OnModified.AddListener(_ => raised++);
+                (writeNaN, writeOne) = (() => f.Value = float.NaN, () => f.Value = 1f);
+                break;
+            case "double":
+                var d = Made<DoubleVariable>();
+                d.SetValueWithoutNotify(double.NaN);
+                d.OnModified.AddListener(_ => raised++);
+                (writeNaN, writeOne) = (() => d.Value = double.NaN, () => d.Value = 1.0);
+                break;
+            case "vector":
+                var v = Made<Vector3Variable>();
+                v.SetValueWithoutNotify(new Vector3(float.NaN, 0f, 0f));
+                v.OnModified.AddListener(_ => raised++);
+                (writeNaN, writeOne) = (() => v.Value = new Vector3(float.NaN, 0f, 0f), () => v.Value = Vector3.One);
+                break;
+            default:
+                var c = Made<ColorVariable>();
+                c.SetValueWithoutNotify(new Color(float.NaN, 0f, 0f, 1f));
+                c.OnModified.AddListener(_ => raised++);
+                (writeNaN, writeOne) = (() => c.Value = new Color(float.NaN, 0f, 0f, 1f), () => c.Value = Color.White);
+                break;
+        }
+        writeNaN();
         Assert.Equal(0, raised);
-        f.Value = 1f;
+        writeOne();
         Assert.Equal(1, raised);
     }
 }

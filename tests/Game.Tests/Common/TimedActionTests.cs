@@ -43,6 +43,6 @@ public class TimedActionTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new TimedAction(() => { }, 0f, period));
         var timed = new TimedAction(() => { }, 0f, 1f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => timed.Period = period);
+        Assert.Throws<ArgumentOutOfRangeException>(() => timed.period = period);
     }
 }

@@ -9,7 +9,7 @@ namespace Ombrix.Events;
 /// </summary>
 public class GameEvent : DataAsset
 {
-    private readonly List<Action<object?>?> listeners = new();
+    private readonly ListenerList<object?> listeners = new(0);
 
     /// <summary>The number of registered listener entries (empty ones included).</summary>
     public int ListenerCount => listeners.Count;
@@ -18,18 +18,14 @@ public class GameEvent : DataAsset
     public void Invoke() => Invoke(null);
 
     /// <summary>Raises with an argument and returns how many listeners returned normally.</summary>
-    public int Invoke(object? args) => ListenerWalk.Raise(listeners, args);
+    public int Invoke(object? args) => listeners.Raise(args);
 
     /// <summary>Appends the listener unless an equal one (same target and method) is registered.</summary>
-    public void AddListener(Action<object?>? listener)
-    {
-        if (!listeners.Contains(listener))
-            listeners.Add(listener);
-    }
+    public void AddListener(Action<object?>? listener) => listeners.Add(listener);
 
     /// <summary>Removes the first equal listener, if any.</summary>
     public void RemoveListener(Action<object?>? listener) => listeners.Remove(listener);
 
-    /// <summary>Drops every listener; a raise under way sees the emptied list and stops.</summary>
+    /// <summary>Drops every listener; a raise under way ends after its current listener.</summary>
     public void ClearListeners() => listeners.Clear();
 }

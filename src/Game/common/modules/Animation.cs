@@ -103,8 +103,8 @@ public sealed class Animation<T> : Animation
     {
         float dt = unscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
         time += Math.Clamp(dt, 0f, MAX_TIME_STEP);
-        // A zero-length tween would divide by zero and write NaN; it ends at its target at once instead.
-        float p = duration > 0f ? (time - delay) / duration : 1f;
+        // A zero-length tween would divide by zero and write NaN; it ends at its target once its delay is over.
+        float p = duration > 0f ? (time - delay) / duration : time >= delay ? 1f : 0f;
         if (delay > DelayThreshold)
             p = MathF.Max(p, 0f);
         for (int k = percentSubs.Count - 1; k >= 0; k--)

@@ -25,6 +25,9 @@ public sealed class AnimationModule : Module<AnimationModule>
     };
 
     private List<Animation>? animations = new(ConstructedCapacity);
+    // The index the pass is at. A callback that stops a tween below it moves the rest down by one, so the cursor
+    // follows; otherwise the running tween would land on the next index and step twice in the frame.
+    private int cursor = -1;
 
     /// <summary>The number of registered tweens.</summary>
     public int Count => animations?.Count ?? 0;
@@ -36,7 +39,13 @@ public sealed class AnimationModule : Module<AnimationModule>
     public static void AddAnimation(Animation anim) => Instance.animations!.Add(anim);
 
     /// <summary>Unregisters the first occurrence of a tween.</summary>
-    public static void RemoveAnimation(Animation anim) => Instance.animations?.Remove(anim);
+    public static void RemoveAnimation(Animation anim)
+    {
+        var module = Instance;
+        int at = module.animations?.IndexOf(anim) ?? -1;
+        if (at >= 0)
+            module.RemoveAt(at);
+    }
 
     /// <inheritdoc />
     protected override void OnModuleEnable() => animations = new List<Animation>(EnabledCapacity);
@@ -57,10 +66,11 @@ public sealed class AnimationModule : Module<AnimationModule>
         var list = animations;
         if (list == null)
             return;
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (cursor = list.Count - 1; cursor >= 0 && animations == list; cursor--)
         {
+            int i = cursor;
             if (i >= list.Count)
-                return;
+                break;
             var anim = list[i];
             if (anim.IsDone)
             {
@@ -72,8 +82,7 @@ public sealed class AnimationModule : Module<AnimationModule>
                 {
                     Log.Error(CompletedFailurePrefix + ex);
                 }
-                if (!RemoveAt(list, i))
-                    return;
+                RemoveRunning(list, anim);
                 continue;
             }
             try
@@ -84,17 +93,23 @@ public sealed class AnimationModule : Module<AnimationModule>
             {
                 // A setter on a destroyed object lands here: that tween is dropped, the others go on.
                 Log.Info(UpdateFailurePrefix + ex);
-                if (!RemoveAt(list, i))
-                    return;
+                RemoveRunning(list, anim);
             }
         }
+        cursor = -1;
     }
 
-    private static bool RemoveAt(List<Animation> list, int i)
+    // Removes the tween the pass is on, wherever its callbacks left it (they may have stopped it already).
+    private void RemoveRunning(List<Animation> list, Animation anim)
     {
-        if (i >= list.Count)
-            return false;
-        list.RemoveAt(i);
-        return true;
+        if (animations == list && cursor < list.Count && ReferenceEquals(list[cursor], anim))
+            RemoveAt(cursor);
+    }
+
+    private void RemoveAt(int at)
+    {
+        animations!.RemoveAt(at);
+        if (at < cursor)
+            cursor--;
     }
 }

@@ -36,6 +36,9 @@ public abstract class Conditional
             isDone = value;
             if (!value || next == null)
                 return;
+            // A chained step cancelled before its turn still runs when its turn comes: starting it makes it live
+            // again, or the pass would drop it as done after its first update.
+            next.isDone = false;
             next.Start();
             ConditionalsModule.Add(next);
         }

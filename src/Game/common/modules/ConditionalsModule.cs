@@ -10,6 +10,9 @@ public sealed class ConditionalsModule : Module<ConditionalsModule>
     public const string FailurePrefix = "Exception encountered in conditional, removing chain: ";
 
     private List<Conditional?>? conditionals = new(InitialCapacity);
+    // The index the pass is at. Removing a step below it moves the rest down by one, so the cursor follows;
+    // otherwise the running step would land on the next index and be advanced a second time in the frame.
+    private int cursor = -1;
 
     /// <summary>The number of registered steps.</summary>
     public int Count => conditionals?.Count ?? 0;
@@ -18,7 +21,20 @@ public sealed class ConditionalsModule : Module<ConditionalsModule>
     public static void Add(Conditional step) => Instance.conditionals!.Add(step);
 
     /// <summary>Unregisters the first occurrence of a step.</summary>
-    public static void Remove(Conditional step) => Instance.conditionals?.Remove(step);
+    public static void Remove(Conditional step) => Instance.RemoveFirst(step);
+
+    private void RemoveFirst(Conditional step)
+    {
+        var list = conditionals;
+        if (list == null)
+            return;
+        int at = list.IndexOf(step);
+        if (at < 0)
+            return;
+        list.RemoveAt(at);
+        if (at < cursor)
+            cursor--;
+    }
 
     /// <inheritdoc />
     protected override void OnModuleEnable() => conditionals ??= new List<Conditional?>(InitialCapacity);
@@ -36,30 +52,33 @@ public sealed class ConditionalsModule : Module<ConditionalsModule>
         var list = conditionals;
         if (list == null)
             return;
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (cursor = list.Count - 1; cursor >= 0; cursor--)
         {
             // Actions may cancel other steps: indices past the shrunken end are skipped.
-            if (i >= list.Count)
+            if (cursor >= list.Count)
                 continue;
-            var step = list[i];
+            var step = list[cursor];
             if (step == null)
             {
-                list.RemoveAt(i);
+                list.RemoveAt(cursor);
                 continue;
             }
             try
             {
                 step.Update();
                 if (step.IsDone)
-                    list.Remove(step);
+                    RemoveFirst(step);
             }
             catch (Exception ex)
             {
                 // A step whose target was destroyed lands here too: that chain ends, the others go on.
                 Log.Write(step.SuppressErrors ? LogLevel.Info : LogLevel.Error, FailurePrefix + ex);
-                list.Remove(step);
+                RemoveFirst(step);
             }
+            if (conditionals != list)
+                break;
         }
+        cursor = -1;
     }
 
     /// <inheritdoc />

@@ -10,7 +10,7 @@ public sealed class TimedAction
     public Action action;
     /// <summary>Seconds until the next firing.</summary>
     public float countdown;
-    private float period;
+    private float periodSeconds;
     /// <summary>The countdown given at construction.</summary>
     public float initialDelay;
 
@@ -20,18 +20,21 @@ public sealed class TimedAction
         this.action = action;
         this.countdown = countdown;
         initialDelay = countdown;
-        Period = period;
+        this.period = period;
     }
 
-    /// <summary>Seconds between firings; 0 or less would fire forever inside one update, so it is refused.</summary>
-    public float Period
+    /// <summary>
+    /// Seconds between firings; owners may set it directly like the other fields. A period of 0 or less would fire
+    /// forever inside one update, so it is refused.
+    /// </summary>
+    public float period
     {
-        get => period;
+        get => periodSeconds;
         set
         {
             if (!(value > 0f))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A timed action needs a period above 0 seconds.");
-            period = value;
+            periodSeconds = value;
         }
     }
 

@@ -33,7 +33,7 @@ public static class TextForms
     /// <summary>Reads a 64-bit float.</summary>
     public static double ReadDouble(string s) => double.Parse(s, FloatStyle, invariant);
 
-    /// <summary>Reads the first <paramref name="count"/> "&amp;"-separated float parts; extra parts are ignored.</summary>
+    /// <summary>Reads as many "&amp;"-separated float parts as <paramref name="into"/> holds; extra parts are ignored, too few are an <see cref="IndexOutOfRangeException"/>.</summary>
     public static void ReadFloats(string s, Span<float> into)
     {
         var parts = s.Split(ComponentSeparator);
