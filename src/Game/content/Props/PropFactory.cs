@@ -82,6 +82,16 @@ public static class PropFactory
         return light;
     }
 
+    /// <summary>The shop around the counter: the main camera at a pose, the key light, the room and the counter at the origin.</summary>
+    public static Camera Shop(Vector3 cameraPosition, Vector3 lookAt, float fieldOfView)
+    {
+        var camera = MainCamera(cameraPosition, lookAt, fieldOfView);
+        KeyLight(null);
+        Room(null);
+        Counter(null, Vector3.Zero);
+        return camera;
+    }
+
     /// <summary>The main camera at a pose, looking at a point.</summary>
     public static Camera MainCamera(Vector3 position, Vector3 lookAt, float fieldOfView = 50f)
     {

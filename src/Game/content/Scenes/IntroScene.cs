@@ -12,10 +12,7 @@ public static class IntroScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        PropFactory.MainCamera(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
-        PropFactory.KeyLight(null);
-        PropFactory.Room(null);
-        PropFactory.Counter(null, Vector3.Zero);
+        PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
         var saucer = PropFactory.Saucer(null, new Vector3(0f, 0f, 0f));
         PropFactory.Cup(saucer.Transform, new Vector3(0f, 0.05f, 0f), 0.8f, Palette.Coffee);
         BuildTitle();

@@ -15,10 +15,7 @@ public static class MarketScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        PropFactory.MainCamera(new Vector3(-3.2f, 3.4f, -5.4f), new Vector3(0f, 0.4f, 0.6f), 46f);
-        PropFactory.KeyLight(null);
-        PropFactory.Room(null);
-        PropFactory.Counter(null, Vector3.Zero);
+        PropFactory.Shop(new Vector3(-3.2f, 3.4f, -5.4f), new Vector3(0f, 0.4f, 0.6f), 46f);
         StoreProps.Stations(null);
 
         var canvas = ShellUi.Canvas("Market Canvas");

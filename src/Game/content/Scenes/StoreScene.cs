@@ -37,10 +37,7 @@ public static class StoreScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        PropFactory.MainCamera(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
-        PropFactory.KeyLight(null);
-        PropFactory.Room(null);
-        PropFactory.Counter(null, Vector3.Zero);
+        PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
         StoreProps.Stations(null);
         var customer = StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
