@@ -241,23 +241,13 @@ public abstract class Tween
     /// <summary>Moves to a time after the delay: renders it and runs the callbacks of what was passed on the way forward.</summary>
     internal void MoveTo(float to)
     {
-        if (!started)
-        {
-            started = true;
-            Startup();
-            onStart?.Invoke();
-            if (!active)
-                return;
-        }
+        if (!EnsureStarted())
+            return;
         if (duration <= 0f)
         {
             elapsed = 0f;
             Render(0, 1f);
-            onUpdate?.Invoke();
-            if (active)
-                onStepComplete?.Invoke();
-            if (active)
-                Finish();
+            EndLastStep();
             return;
         }
         float full = loops < 0 ? float.PositiveInfinity : duration * loops;
@@ -275,11 +265,7 @@ public abstract class Tween
                 elapsed = completedLoops * duration;
                 if (completedLoops == loops)
                 {
-                    onUpdate?.Invoke();
-                    if (active)
-                        onStepComplete?.Invoke();
-                    if (active)
-                        Finish();
+                    EndLastStep();
                     return;
                 }
                 onStepComplete?.Invoke();
@@ -294,6 +280,27 @@ public abstract class Tween
         elapsed = to;
         Render(completedLoops, (to - completedLoops * duration) / duration);
         onUpdate?.Invoke();
+    }
+
+    /// <summary>Runs the start-up and the start callback once; false when that callback killed the tween.</summary>
+    private bool EnsureStarted()
+    {
+        if (started)
+            return true;
+        started = true;
+        Startup();
+        onStart?.Invoke();
+        return active;
+    }
+
+    /// <summary>The callbacks of the last step, then the end, each only while the tween is still alive.</summary>
+    private void EndLastStep()
+    {
+        onUpdate?.Invoke();
+        if (active)
+            onStepComplete?.Invoke();
+        if (active)
+            Finish();
     }
 
     private int LoopsDoneAt(float time)
@@ -316,14 +323,8 @@ public abstract class Tween
             MoveTo(float.PositiveInfinity);
             return;
         }
-        if (!started)
-        {
-            started = true;
-            Startup();
-            onStart?.Invoke();
-            if (!active)
-                return;
-        }
+        if (!EnsureStarted())
+            return;
         Render(completedLoops, 1f);
         onUpdate?.Invoke();
         if (active)

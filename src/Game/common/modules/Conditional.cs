@@ -13,6 +13,15 @@ public abstract class Conditional
     public Func<bool>? cond;
     /// <summary>A condition that ends the step without its action (once and continuous steps).</summary>
     public Func<bool>? cancelCond;
+
+    /// <summary>Ends the step when its cancel condition holds; true when it did.</summary>
+    protected bool EndIfCancelled()
+    {
+        if (cancelCond == null || !cancelCond())
+            return false;
+        IsDone = true;
+        return true;
+    }
     /// <summary>The action run when the step fires.</summary>
     public Action? act;
     /// <summary>The step started when this one is done.</summary>
@@ -227,11 +236,8 @@ public sealed class ConditionalOnce : Conditional
     /// <inheritdoc />
     public override void Update()
     {
-        if (cancelCond != null && cancelCond())
-        {
-            IsDone = true;
+        if (EndIfCancelled())
             return;
-        }
         if (cond != null && cond())
         {
             act?.Invoke();
@@ -252,11 +258,8 @@ public sealed class ConditionalContinuous : Conditional
     /// <inheritdoc />
     public override void Update()
     {
-        if (cancelCond != null && cancelCond())
-        {
-            IsDone = true;
+        if (EndIfCancelled())
             return;
-        }
         if (cond != null && cond())
             act?.Invoke();
     }
