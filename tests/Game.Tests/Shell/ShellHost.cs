@@ -16,9 +16,26 @@ namespace Game.Tests.Shell;
 internal sealed class ShellHost : IDisposable
 {
     public ShellHost(string? startScene = null, params (string Key, string Value)[] remote)
+        : this(startScene, desktopSettings: null, remote)
+    {
+    }
+
+    /// <summary>
+    /// The game booted as the program boots it: the desktop's own services over a settings file with this text in
+    /// the config folder, and the log file in the data folder. <see cref="Fake"/> is not installed.
+    /// </summary>
+    public static ShellHost OnDesktop(string settingsJson, string? startScene = null) => new(startScene, settingsJson, []);
+
+    private ShellHost(string? startScene, string? desktopSettings, (string Key, string Value)[] remote)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "coffee-shell-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
+        var configDirectory = Path.Combine(DataDirectory, "config");
+        if (desktopSettings != null)
+        {
+            Directory.CreateDirectory(configDirectory);
+            File.WriteAllText(Path.Combine(configDirectory, SettingsFile.FileName), desktopSettings);
+        }
         Variable.Unload();
         Game.Services.ServicesContent.ResetForNewGame();
         OrderStage.isVIPInstantiated = false;
@@ -27,11 +44,11 @@ internal sealed class ShellHost : IDisposable
         Fake = new FakePlatform();
         Host = new HeadlessHost(new HostOptions
         {
-            WriteLogFile = false,
+            WriteLogFile = desktopSettings != null,
             DataDirectory = DataDirectory,
-            ConfigDirectory = Path.Combine(DataDirectory, "config"),
+            ConfigDirectory = configDirectory,
             RegisterContent = GameContent.Register,
-            CreatePlatform = () => Fake.Services,
+            CreatePlatform = desktopSettings != null ? null : () => Fake.Services,
             StartScene = startScene,
             RandomSeed = 11,
             Width = 540,
