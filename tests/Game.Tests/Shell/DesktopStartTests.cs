@@ -45,4 +45,33 @@ public sealed class DesktopStartTests
         Assert.Equal([Stage.Order, Stage.Milk], manager.GetStageSharedData()!.stages);
         EveryFrame();
     }
+
+    [Theory]
+    [InlineData("""{"publisher_game_secret": "tpgs-9f3k2", "debug_password": "dbg-77x1q", "msg_no_internet": ["tpgs-9f3k2"], "ads_on": null, "choose_caskel_enabled": 0}""")]
+    [InlineData("""{"publisher_game_secret": tpgs-9f3k2, "debug_password": "dbg-77x1q"}""")]
+    [InlineData("""{"debug_password": "dbg-77x1q", "publisher_game_secret": {"tpgs-9f3k2": "tpgs-9f3k2"}}""")]
+    public void The_secrets_of_the_settings_file_never_reach_a_log_line_or_the_events_file(string settings)
+    {
+        string dataDirectory;
+        string[] captured;
+        using (var game = ShellHost.OnDesktop(settings))
+        {
+            dataDirectory = game.DataDirectory;
+            game.UntilScene("Intro");
+            game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
+            game.UntilScene("MarketScene");
+            game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+            game.UntilScene("Store_0");
+            game.Host.StepSeconds(3f);
+            game.Close();
+            captured = game.Log.Entries.Select(e => e.Message).ToArray();
+            var written = File.ReadAllText(Path.Combine(dataDirectory, "game.log")) + File.ReadAllText(Path.Combine(dataDirectory, EventsFile.FileName));
+            Assert.NotEmpty(captured);
+            foreach (var secret in new[] { "tpgs-9f3k2", "dbg-77x1q" })
+            {
+                Assert.DoesNotContain(captured, line => line.Contains(secret, StringComparison.Ordinal));
+                Assert.DoesNotContain(secret, written);
+            }
+        }
+    }
 }
