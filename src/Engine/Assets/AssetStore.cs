@@ -178,7 +178,7 @@ internal sealed class AssetStore
         }
         catch (JsonException ex)
         {
-            Log.Error($"Malformed data file '{path}' at line {(ex.LineNumber ?? 0) + 1}, position {(ex.BytePositionInLine ?? 0) + 1}: {ex.Message}");
+            Log.Error($"Malformed data file '{path}' at {LogText.Where(ex)}.");
             return null;
         }
         if (root is not JsonObject obj)

@@ -26,9 +26,13 @@ internal sealed class ShellHost : IDisposable
     /// </summary>
     public static ShellHost OnDesktop(string settingsJson, string? startScene = null) => new(startScene, settingsJson, []);
 
-    private ShellHost(string? startScene, string? desktopSettings, (string Key, string Value)[] remote)
+    /// <summary>A launch over a data folder the test owns (and deletes): what an earlier launch left there stays.</summary>
+    public static ShellHost InFolder(string dataDirectory, string? startScene = null) => new(startScene, null, [], dataDirectory);
+
+    private ShellHost(string? startScene, string? desktopSettings, (string Key, string Value)[] remote, string? dataDirectory = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "coffee-shell-" + Guid.NewGuid().ToString("N"));
+        ownsFolder = dataDirectory == null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "coffee-shell-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         var configDirectory = Path.Combine(DataDirectory, "config");
         if (desktopSettings != null)
@@ -129,6 +133,7 @@ internal sealed class ShellHost : IDisposable
     }
 
     private bool closed;
+    private readonly bool ownsFolder;
 
     /// <summary>Closes the game as the window's close does.</summary>
     public void Close()
@@ -146,6 +151,8 @@ internal sealed class ShellHost : IDisposable
         Variable.Unload();
         Game.Services.ServicesContent.ResetForNewGame();
         GarbageCollectorSwitch.On();
+        if (!ownsFolder)
+            return;
         try
         {
             Directory.Delete(DataDirectory, recursive: true);
