@@ -11,6 +11,8 @@ internal sealed class AssetStore
     private readonly Dictionary<(string Path, Type Kind), EngineObject?> loaded = new();
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> madeTextures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string>> builtIns = new(StringComparer.Ordinal);
+    private List<string>? problems;
 
     public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -21,6 +23,8 @@ internal sealed class AssetStore
     }
 
     public void RegisterTexture(string path, Texture texture) => madeTextures[path] = texture;
+
+    public void RegisterBuiltIn(string path, Func<string> text) => builtIns[path] = text;
 
     public void ForgetLoaded() => loaded.Clear();
 
@@ -85,6 +89,15 @@ internal sealed class AssetStore
                     paths.Add(rel[..^ext.Length]);
                 }
             }
+            if (kind == typeof(DataAsset))
+            {
+                // A shipped file that is missing still has its built-in copy.
+                foreach (var p in builtIns.Keys)
+                {
+                    if (p.StartsWith(prefix, StringComparison.Ordinal) && !paths.Contains(p))
+                        paths.Add(p);
+                }
+            }
             if (kind == typeof(Texture))
             {
                 foreach (var p in madeTextures.Keys)
@@ -130,14 +143,48 @@ internal sealed class AssetStore
 
     private static string ExtensionOf(Type kind) => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : ".json";
 
+    /// <summary>
+    /// Reads a file. For a path with a built-in copy, a missing or damaged file is named in one error line and the
+    /// built-in copy is read in its place, so the game goes on with the asset's built-in default.
+    /// </summary>
     private EngineObject? ReadFile(string path, Type kind, Type requested)
+    {
+        if (kind != typeof(DataAsset) || !builtIns.TryGetValue(path, out var builtIn))
+            return ReadFromDisk(path, kind, requested);
+        var outer = problems;
+        var found = problems = new List<string>();
+        EngineObject? asset;
+        try
+        {
+            asset = ReadFromDisk(path, kind, requested);
+        }
+        finally
+        {
+            problems = outer;
+        }
+        if (asset != null)
+            return asset;
+        Log.Error($"The shipped asset '{path}' is missing or damaged ({(found.Count > 0 ? found[0].TrimEnd('.') : "it could not be read")}); the game goes on with a fresh one holding its built-in default.");
+        return ReadDataAsset(path, builtIn(), requested);
+    }
+
+    /// <summary>An error of the read under way: logged, or kept for the one line of a read that has a built-in copy.</summary>
+    private void Problem(string line)
+    {
+        if (problems != null)
+            problems.Add(line);
+        else
+            Log.Error(line);
+    }
+
+    private EngineObject? ReadFromDisk(string path, Type kind, Type requested)
     {
         string file = Path.Combine(Root, path + ExtensionOf(kind));
         if (kind == typeof(TextAsset) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + ".json")))
             file = Path.Combine(Root, path + ".json");
         if (!File.Exists(file))
         {
-            Log.Error($"Resource not found: '{path}' ({file}).");
+            Problem($"Resource not found: '{path}' ({file}).");
             return null;
         }
         try
@@ -147,43 +194,43 @@ internal sealed class AssetStore
             if (kind == typeof(TextAsset))
                 return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
             if (kind == typeof(DataAsset))
-                return ReadDataAsset(path, file, requested);
-            Log.Error($"Resources of type {requested.Name} cannot be loaded from files ('{path}').");
+                return ReadDataAsset(path, File.ReadAllText(file), requested);
+            Problem($"Resources of type {requested.Name} cannot be loaded from files ('{path}').");
             return null;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Resource '{path}' could not be read: {ex.Message}");
+            Problem($"Resource '{path}' could not be read: {ex.Message}");
             return null;
         }
     }
 
-    private static Texture? ReadTexture(string path, string file)
+    private Texture? ReadTexture(string path, string file)
     {
         var size = Texture.ReadPngSize(file);
         if (size == null)
         {
-            Log.Error($"Image '{path}' is not a PNG file.");
+            Problem($"Image '{path}' is not a PNG file.");
             return null;
         }
         return new Texture(Path.GetFileName(path), size.Value.Width, size.Value.Height, file);
     }
 
-    private DataAsset? ReadDataAsset(string path, string file, Type requested)
+    private DataAsset? ReadDataAsset(string path, string text, Type requested)
     {
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException ex)
         {
-            Log.Error($"Malformed data file '{path}' at {LogText.Where(ex)}.");
+            Problem($"Malformed data file '{path}' at {LogText.Where(ex)}.");
             return null;
         }
         if (root is not JsonObject obj)
         {
-            Log.Error($"Malformed data file '{path}': the top level must be an object.");
+            Problem($"Malformed data file '{path}': the top level must be an object.");
             return null;
         }
         var type = ResolveAssetType(obj, requested, path);
@@ -196,7 +243,7 @@ internal sealed class AssetStore
         }
         catch (Exception ex)
         {
-            Log.Error($"Data file '{path}': a {type.Name} could not be created: {ex.Message}");
+            Problem($"Data file '{path}': a {type.Name} could not be created: {ex.Message}");
             return null;
         }
         asset.SetName(Path.GetFileName(path));
@@ -219,21 +266,21 @@ internal sealed class AssetStore
         return asset;
     }
 
-    private static Type? ResolveAssetType(JsonObject obj, Type requested, string path)
+    private Type? ResolveAssetType(JsonObject obj, Type requested, string path)
     {
         if (obj["$type"] is JsonValue tv && tv.TryGetValue<string>(out var typeName))
         {
             var t = AssetTypes.Find(typeName);
             if (t == null)
             {
-                Log.Error($"Data file '{path}' names an unknown asset type '{typeName}'.");
+                Problem($"Data file '{path}' names an unknown asset type '{typeName}'.");
                 return null;
             }
             return t;
         }
         if (requested.IsAbstract || requested == typeof(DataAsset))
         {
-            Log.Error($"Data file '{path}' has no \"$type\" member to say what it holds.");
+            Problem($"Data file '{path}' has no \"$type\" member to say what it holds.");
             return null;
         }
         return requested;
@@ -272,7 +319,7 @@ internal sealed class AssetStore
                 }
                 catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or NotSupportedException or ArgumentException)
                 {
-                    Log.Error($"Malformed data file '{path}': member '{key}' could not be read: {ex.Message}");
+                    store.Problem($"Malformed data file '{path}': member '{key}' could not be read: {ex.Message}");
                     return false;
                 }
                 SetMember(target, member, converted);

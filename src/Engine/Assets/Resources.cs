@@ -29,6 +29,12 @@ public static class Resources
     /// <summary>Registers an image made in code under a resource path (icons drawn by the game itself).</summary>
     public static void RegisterTexture(string path, Texture texture) => World.Current.Assets.RegisterTexture(path, texture);
 
+    /// <summary>
+    /// Registers the built-in copy (the JSON text) of a data asset the game cannot run without: when the file at the
+    /// path is missing or damaged, one error line names it and the copy is read in its place.
+    /// </summary>
+    public static void RegisterBuiltIn(string path, Func<string> json) => World.Current.Assets.RegisterBuiltIn(path, json);
+
     /// <summary>Forgets loaded data assets, so the next load reads the files again.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();
 

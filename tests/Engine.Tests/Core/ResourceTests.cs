@@ -74,4 +74,31 @@ public class ResourceTests : IDisposable
         Assert.Null(Resources.Load<Recipe>(path));
         Assert.Single(host.Log.Errors, e => e.Contains(logged));
     }
+
+    [Theory]
+    [InlineData(null, "Latte (built in)", "Resource not found: 'Recipes/house'")]
+    [InlineData("{ \"$type\": \"Recipe\", \"title\": ", "Latte (built in)", "Malformed data file 'Recipes/house' at line 1, position ")]
+    [InlineData("{ \"$type\": \"Recipe\", \"price\": \"twelve\" }", "Latte (built in)", "Malformed data file 'Recipes/house': member 'price' could not be read")]
+    [InlineData("{ \"$type\": \"Recipe\", \"title\": \"Mocha\" }", "Mocha", null)]
+    public void An_asset_with_a_built_in_copy_is_never_missing(string? file, string title, string? line)
+    {
+        Resources.RegisterBuiltIn("Recipes/house", () => """{ "$type": "Recipe", "title": "Latte (built in)", "price": 4 }""");
+        if (file != null)
+            Write("Recipes/house", file);
+
+        // "the folder lists it even when its file is gone, and a load gives the same asset"
+        var listed = Assert.Single(Resources.LoadAll<Recipe>("Recipes"));
+        Assert.Equal(title, listed.title);
+        Assert.Same(listed, Resources.Load<Recipe>("Recipes/house"));
+        Assert.Equal(("house", "Recipes/house"), (listed.Name, listed.ResourcePath));
+        if (line == null)
+        {
+            Assert.Empty(host.Log.Errors);
+            return;
+        }
+        var error = Assert.Single(host.Log.Errors);
+        Assert.Contains("The shipped asset 'Recipes/house' is missing or damaged (" + line, error);
+        Assert.Contains("built-in default", error);
+        Assert.True(listed.loadedCalled);
+    }
 }

@@ -156,7 +156,7 @@ public sealed class GameLoopTests
     }
 
     /// <summary>Plays the current customer: waits out the order and taps through each station.</summary>
-    private static StageManager PlayOneCustomer(ShellHost game, bool alreadyInStore = false)
+    internal static StageManager PlayOneCustomer(ShellHost game, bool alreadyInStore = false)
     {
         if (!alreadyInStore)
         {

@@ -29,7 +29,11 @@ internal sealed class ShellHost : IDisposable
     /// <summary>A launch over a data folder the test owns (and deletes): what an earlier launch left there stays.</summary>
     public static ShellHost InFolder(string dataDirectory, string? startScene = null) => new(startScene, null, [], dataDirectory);
 
-    private ShellHost(string? startScene, string? desktopSettings, (string Key, string Value)[] remote, string? dataDirectory = null)
+    /// <summary>The game over another assets folder (a copy of the shipped one with files taken out).</summary>
+    public static ShellHost WithAssets(string assetsRoot, string? startScene, params (string Key, string Value)[] remote)
+        => new(startScene, null, remote, assetsRoot: assetsRoot);
+
+    private ShellHost(string? startScene, string? desktopSettings, (string Key, string Value)[] remote, string? dataDirectory = null, string? assetsRoot = null)
     {
         ownsFolder = dataDirectory == null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "coffee-shell-" + Guid.NewGuid().ToString("N"));
@@ -55,6 +59,7 @@ internal sealed class ShellHost : IDisposable
             CreatePlatform = desktopSettings != null ? null : () => Fake.Services,
             StartScene = startScene,
             RandomSeed = 11,
+            AssetsRoot = assetsRoot,
             Width = 540,
             Height = 960,
         });
