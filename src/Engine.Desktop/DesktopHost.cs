@@ -26,6 +26,8 @@ public sealed class DesktopHost
             Log.Error($"The game needs a display and there is none ({why}).");
             return 2;
         }
+        // The faces are rasterised on worker threads while the window opens.
+        var fonts = FontLibrary.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -44,7 +46,7 @@ public sealed class DesktopHost
             Log.Info("No sound device: the game runs without sound.");
         try
         {
-            return Loop();
+            return Loop(fonts);
         }
         finally
         {
@@ -54,7 +56,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop()
+    private int Loop(PreparedFonts preparedFonts)
     {
         bool scripted = options.Frames > 0;
         var realInput = new RaylibInput();
@@ -63,7 +65,7 @@ public sealed class DesktopHost
         realInput.Viewport = viewport;
         options.Host.Width = (int)viewport.Width;
         options.Host.Height = (int)viewport.Height;
-        using var fonts = new FontLibrary();
+        using var fonts = new FontLibrary(preparedFonts);
         UiFonts.Metrics = fonts;
         using var runtime = new GameRuntime(options.Host, new StopwatchClock(), scripted ? scriptedInput : realInput);
         using var textures = new TextureCache();

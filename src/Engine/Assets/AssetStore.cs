@@ -408,41 +408,52 @@ internal sealed class AssetStore
     }
 }
 
-/// <summary>Finds data asset classes by their simple name, in every loaded assembly.</summary>
+/// <summary>
+/// Finds data asset classes by their simple name, in the engine and the loaded assemblies built on it (the first
+/// found wins). The classes are indexed once, not searched for each name: a search through the framework's
+/// thousands of types cost tens of milliseconds at start-up.
+/// </summary>
 internal static class AssetTypes
 {
-    private static readonly Dictionary<string, Type?> cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> indexed = new();
 
     public static Type? Find(string name)
     {
-        lock (cache)
+        lock (byName)
         {
-            if (cache.TryGetValue(name, out var t))
+            if (byName.TryGetValue(name, out var t))
                 return t;
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            // An assembly loaded since the last look may hold it.
+            IndexNewAssemblies();
+            return byName.GetValueOrDefault(name);
+        }
+    }
+
+    private static void IndexNewAssemblies()
+    {
+        var engine = typeof(DataAsset).Assembly;
+        var engineName = engine.GetName().Name;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!indexed.Add(asm))
+                continue;
+            if (asm != engine && !asm.GetReferencedAssemblies().Any(r => r.Name == engineName))
+                continue;
+            Type[] types;
+            try
             {
-                Type[] types;
-                try
-                {
-                    types = asm.GetTypes();
-                }
-                catch (ReflectionTypeLoadException ex)
-                {
-                    types = ex.Types.Where(x => x != null).ToArray()!;
-                }
-                foreach (var candidate in types)
-                {
-                    if (candidate.Name == name && typeof(DataAsset).IsAssignableFrom(candidate) && !candidate.IsAbstract)
-                    {
-                        t = candidate;
-                        break;
-                    }
-                }
-                if (t != null)
-                    break;
+                types = asm.GetTypes();
             }
-            cache[name] = t;
-            return t;
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types.Where(x => x != null).ToArray()!;
+            }
+            foreach (var candidate in types)
+            {
+                if (typeof(DataAsset).IsAssignableFrom(candidate) && !candidate.IsAbstract)
+                    byName.TryAdd(candidate.Name, candidate);
+            }
         }
     }
 }
