@@ -286,10 +286,37 @@ internal sealed class AssetStore
         return requested;
     }
 
+    /// <summary>
+    /// Readies what every data asset read needs once per process (the asset class index, the JSON reader and the
+    /// conversions of the common member kinds); safe on any thread, so a host runs it on a worker while the window
+    /// opens instead of the first scene paying for it.
+    /// </summary>
+    public static void PrepareReader()
+    {
+        AssetTypes.Find(nameof(DataAsset));
+        AssetReader.Prepare();
+    }
+
     /// <summary>Fills objects from JSON members by name; asset-typed members take resource paths.</summary>
     private sealed class AssetReader
     {
         private static readonly JsonSerializerOptions valueOptions = JsonFormats.CreateOptions();
+
+        public static void Prepare()
+        {
+            var sample = JsonNode.Parse("""{ "b": true, "i": 1, "f": 0.5, "s": "s", "v": [1, 2, 3], "c": "#ffffff", "e": "Error", "l": [1] }""")!;
+            sample["b"].Deserialize<bool>(valueOptions);
+            sample["i"].Deserialize<int>(valueOptions);
+            sample["i"].Deserialize<long>(valueOptions);
+            sample["f"].Deserialize<float>(valueOptions);
+            sample["f"].Deserialize<double>(valueOptions);
+            sample["s"].Deserialize<string>(valueOptions);
+            sample["v"].Deserialize<System.Numerics.Vector3>(valueOptions);
+            sample["c"].Deserialize<Color>(valueOptions);
+            sample["e"].Deserialize<LogLevel>(valueOptions);
+            sample["l"].Deserialize<List<int>>(valueOptions);
+        }
+
         private readonly AssetStore store;
         private readonly string path;
 
