@@ -14,17 +14,18 @@ internal static class StoreBuildTiming
     public static int Run()
     {
         var data = Path.Combine(Path.GetTempPath(), "store-build-" + Guid.NewGuid().ToString("N"));
+        var options = new HostOptions
+        {
+            DataDirectory = data,
+            ConfigDirectory = data,
+            WriteLogFile = false,
+            RegisterContent = Game.GameContent.Register,
+            CreatePlatform = () => new FakePlatform().Services,
+            StartScene = Game.Content.Scenes.MarketScene.Name,
+        };
         try
         {
-            using var host = new HeadlessHost(new HostOptions
-            {
-                DataDirectory = data,
-                ConfigDirectory = data,
-                WriteLogFile = false,
-                RegisterContent = Game.GameContent.Register,
-                CreatePlatform = () => new FakePlatform().Services,
-                StartScene = Game.Content.Scenes.MarketScene.Name,
-            });
+            using var host = new HeadlessHost(options);
             // "as a player reaches it: the market first, then the store"
             host.Step();
             double first = BuildMilliseconds(host);
