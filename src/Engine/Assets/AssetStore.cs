@@ -291,30 +291,60 @@ internal sealed class AssetStore
     /// conversions of the common member kinds); safe on any thread, so a host runs it on a worker while the window
     /// opens instead of the first scene paying for it.
     /// </summary>
-    public static void PrepareReader()
-    {
-        AssetTypes.Find(nameof(DataAsset));
-        AssetReader.Prepare();
-    }
+    public static void PrepareReader() => AssetReader.Prepare();
 
     /// <summary>Fills objects from JSON members by name; asset-typed members take resource paths.</summary>
     private sealed class AssetReader
     {
         private static readonly JsonSerializerOptions valueOptions = JsonFormats.CreateOptions();
 
+        /// <summary>Parses a sample and readies the conversion of every value kind the asset classes' members hold.</summary>
         public static void Prepare()
         {
-            var sample = JsonNode.Parse("""{ "b": true, "i": 1, "f": 0.5, "s": "s", "v": [1, 2, 3], "c": "#ffffff", "e": "Error", "l": [1] }""")!;
-            sample["b"].Deserialize<bool>(valueOptions);
-            sample["i"].Deserialize<int>(valueOptions);
-            sample["i"].Deserialize<long>(valueOptions);
-            sample["f"].Deserialize<float>(valueOptions);
-            sample["f"].Deserialize<double>(valueOptions);
-            sample["s"].Deserialize<string>(valueOptions);
-            sample["v"].Deserialize<System.Numerics.Vector3>(valueOptions);
-            sample["c"].Deserialize<Color>(valueOptions);
-            sample["e"].Deserialize<LogLevel>(valueOptions);
-            sample["l"].Deserialize<List<int>>(valueOptions);
+            JsonNode.Parse("""{ "b": true, "l": [1, 0.5, "s"] }""")!["b"].Deserialize<bool>(valueOptions);
+            var seen = new HashSet<Type>();
+            foreach (var type in AssetTypes.All())
+                PrepareMembers(type, seen);
+        }
+
+        private static void PrepareMembers(Type type, HashSet<Type> seen)
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            for (var t = type; t != null && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var field in t.GetFields(flags))
+                    PrepareValue(field.FieldType, seen);
+                foreach (var prop in t.GetProperties(flags))
+                {
+                    if (prop.CanWrite)
+                        PrepareValue(prop.PropertyType, seen);
+                }
+            }
+        }
+
+        private static void PrepareValue(Type type, HashSet<Type> seen)
+        {
+            if (!seen.Add(type) || IsAssetType(type))
+                return;
+            if (type.IsArray)
+            {
+                PrepareValue(type.GetElementType()!, seen);
+                return;
+            }
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                PrepareValue(type.GetGenericArguments()[0], seen);
+                return;
+            }
+            // Only the values the reader hands to the serializer; records are filled member by member.
+            if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type.Namespace == "System.Numerics" || type == typeof(Color)
+                || (typeof(IDictionary).IsAssignableFrom(type) && type.IsGenericType))
+            {
+                valueOptions.GetTypeInfo(type);
+                return;
+            }
+            if (IsPlainRecord(type))
+                PrepareMembers(type, seen);
         }
 
         private readonly AssetStore store;
@@ -454,6 +484,16 @@ internal static class AssetTypes
             // An assembly loaded since the last look may hold it.
             IndexNewAssemblies();
             return byName.GetValueOrDefault(name);
+        }
+    }
+
+    /// <summary>Every data asset class of the loaded assemblies built on the engine.</summary>
+    public static Type[] All()
+    {
+        lock (byName)
+        {
+            IndexNewAssemblies();
+            return byName.Values.ToArray();
         }
     }
 
