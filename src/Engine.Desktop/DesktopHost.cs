@@ -26,9 +26,9 @@ public sealed class DesktopHost
             Log.Error($"The game needs a display and there is none ({why}).");
             return 2;
         }
-        // The faces are rasterised, and the asset reader readied, on worker threads while the window opens.
+        // The faces are rasterised, and the game's readers readied, on worker threads while the window opens.
         var fonts = FontLibrary.Prepare();
-        Resources.PrepareReaderInBackground();
+        GameRuntime.PrepareInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)

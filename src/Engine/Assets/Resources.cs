@@ -35,23 +35,6 @@ public static class Resources
     /// </summary>
     public static void RegisterBuiltIn(string path, Func<string> json) => World.Current.Assets.RegisterBuiltIn(path, json);
 
-    /// <summary>
-    /// Readies the data asset reader on a worker thread (hosts start it before opening the window, so the first
-    /// scene's loads find it ready); the returned task never fails.
-    /// </summary>
-    public static Task PrepareReaderInBackground() => Task.Run(static () =>
-    {
-        try
-        {
-            AssetStore.PrepareReader();
-        }
-        catch (Exception ex)
-        {
-            // Only a head start: the first real read readies the same things itself.
-            Log.Warning($"Readying the asset reader failed ({ex.GetType().Name}); the first loads do it instead.");
-        }
-    });
-
     /// <summary>Forgets loaded data assets, so the next load reads the files again.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();
 

@@ -44,6 +44,24 @@ public sealed class GameRuntime : IDisposable
             SceneManager.LoadScene(0);
     }
 
+    /// <summary>
+    /// Readies, on a worker thread, what the first frames would otherwise each pay for once per process: the data
+    /// asset reader and the events file's serializer. A host starts it before opening its window; the task never fails.
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(static () =>
+    {
+        try
+        {
+            AssetStore.PrepareReader();
+            EventsFile.PrepareSerializer();
+        }
+        catch (Exception ex)
+        {
+            // Only a head start: the first real use readies the same things itself.
+            Log.Warning($"Readying the game's readers ahead failed ({ex.GetType().Name}); the first frames do it instead.");
+        }
+    });
+
     /// <summary>Runs a frame up to rendering.</summary>
     public void RunFrame(float realDeltaSeconds) => world.RunFrame(realDeltaSeconds);
 
