@@ -152,7 +152,7 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
                 Platform.Attribution.TrackEvent(AttributionTokens[i].Token);
         }
         if (Array.IndexOf(SocialLevels, level) >= 0)
-            Platform.Social.LogAppEvent("level_achieved", 0, new Dictionary<string, string> { ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            Platform.Social.LogAppEvent("level_achieved", 1, new Dictionary<string, string> { ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Variable.SavePrefsVariables();
         Conditional.Wait(CollectorBackOnSeconds).Do(AfterLevel);
         if (OrderStage.isVIPInstantiated)

@@ -65,7 +65,7 @@ public sealed class FlowTests
         Assert.Equal(vip ? 0 : 2, ShellHost.Int("VIPCustomerIndex").Value);
         Assert.Equal(vip ? 1 : 0, ShellHost.Int("VIPCustomerCount").Value);
         Assert.Equal(attribution, game.Fake.Events.Attribution);
-        Assert.Equal(social, game.Fake.Events.Social.Count > 0);
+        Assert.Equal(social, game.Fake.Events.Social.Contains("level_achieved"));
         Assert.Equal(level.ToString(), game.Saved("LastCompletedLevel"));
         // The counters change after the booking and are kept all the same.
         Assert.Equal("0", game.Saved("CustomerIndex"));

@@ -83,6 +83,28 @@ internal sealed class ShellHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>When the rate-us prompt is on screen, answers "Later" as a player who wants to go on does.</summary>
+    public void AnswerRateUsLater()
+    {
+        var rateUs = EngineObject.FindObjectOfType<Game.Services.RateUs>();
+        if (rateUs?.anim == null || !rateUs.anim.GameObject.ActiveInHierarchy)
+            return;
+        Host.StepSeconds(0.3f);
+        Host.Tap(CentreOf(RateUsButton(rateUs, "No")));
+        Host.StepSeconds(0.5f);
+    }
+
+    /// <summary>One of the rate-us prompt's two buttons, "Yes" or "No".</summary>
+    public static Button RateUsButton(Game.Services.RateUs rateUs, string name)
+    {
+        foreach (var button in rateUs.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (button.GameObject.Name == name)
+                return button;
+        }
+        throw new InvalidOperationException("The rate-us prompt has no button " + name + ".");
+    }
+
     /// <summary>The screen point at the centre of an interface element.</summary>
     public static Vector2 CentreOf(Component c)
     {

@@ -66,6 +66,7 @@ public static class StoreScene
         Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
         Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
 
+        new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
         var manager = managerObject.AddComponent<StageManager>();
         manager.checklistBinder = checklist;
@@ -170,6 +171,7 @@ public static class StoreScene
         ui.customerMessage = ShellUi.Label("Customer Message", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(570f, 120f), "", 48f, Palette.Ink);
         ui.messageBubble = bubble.Transform;
         bubble.Transform.LocalScale = Vector3.Zero;
+        ShellUi.InLevelWidgets(canvas.Transform);
     }
 
     private static GameObject BuildTutorialCanvas()
