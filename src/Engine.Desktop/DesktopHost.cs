@@ -65,7 +65,10 @@ public sealed class DesktopHost
         options.Host.Height = (int)viewport.Height;
         using var fonts = new FontLibrary();
         UiFonts.Metrics = fonts;
-        using var runtime = new GameRuntime(options.Host, new StopwatchClock(), scripted ? scriptedInput : realInput);
+        // A scripted run keeps real time on the same fixed clock as game time, so what it records (stage durations,
+        // ad delays) does not depend on how fast the machine draws.
+        var fixedClock = new ManualClock();
+        using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput);
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
@@ -93,8 +96,11 @@ public sealed class DesktopHost
                 runtime.SetFocus(focused);
             }
             if (scripted)
-                PlayScriptedTaps(scriptedInput, frame);
-            float dt = scripted ? 1f / 60f : Raylib.GetFrameTime();
+            {
+                options.Pointer.Apply(scriptedInput, frame);
+                fixedClock.Advance(options.Host.FrameSeconds);
+            }
+            float dt = scripted ? options.Host.FrameSeconds : Raylib.GetFrameTime();
             runtime.RunFrame(dt);
 
             scene.RenderToTextures();
@@ -134,17 +140,6 @@ public sealed class DesktopHost
             return 3;
         }
         return 0;
-    }
-
-    private void PlayScriptedTaps(ScriptedInput input, int frame)
-    {
-        foreach (var (at, point) in options.ScriptedTaps)
-        {
-            if (at == frame)
-                input.Press(point);
-            else if (at + 1 == frame)
-                input.Release();
-        }
     }
 
     /// <summary>The pass after opaque rendering: the house look, with the named floats of the main camera's first enabled pass on top.</summary>
