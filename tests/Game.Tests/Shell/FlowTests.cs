@@ -43,6 +43,25 @@ public sealed class FlowTests
         Assert.Contains(game.Log.Warnings, w => w.Contains("ChooseCaskelScene", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_title_that_reads_presses_itself_ignores_a_press_on_its_interface()
+    {
+        using var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"));
+        game.UntilScene("Intro");
+        var tap = EngineObject.FindObjectOfType<TapToPlay>()!;
+        tap.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        tap.ignoreTap = false;
+        var plate = EngineObject.FindObjectsOfType<Image>().Single(i => i.GameObject.Name == "Title Plate");
+
+        game.Host.Tap(ShellHost.CentreOf(plate));
+        Assert.False(tap.didTap);
+
+        game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
+        Assert.True(tap.didTap);
+        Assert.False(tap.Enabled);
+        game.UntilScene("MarketScene");
+    }
+
     [Theory]
     [InlineData(20, false, new[] { "lv20cd" }, true)]
     [InlineData(50, false, new string[0], true)]
