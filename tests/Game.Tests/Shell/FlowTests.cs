@@ -44,6 +44,19 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_market_play_button_pulses_once_for_its_one_press()
+    {
+        using var game = new ShellHost("MarketScene");
+        game.UntilScene("MarketScene");
+        var play = ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!);
+        game.Host.Tap(play);
+        game.Host.Tap(play);
+        Assert.Equal([60L], game.Fake.Device.Pulses);
+        Assert.Single(game.Fake.Events.Publisher, e => e.Name == "level_started");
+        game.UntilScene("Store_0");
+    }
+
+    [Fact]
     public void A_title_that_reads_presses_itself_ignores_a_press_on_its_interface()
     {
         using var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"));
