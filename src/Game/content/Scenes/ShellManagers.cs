@@ -1,8 +1,6 @@
 using Engine;
-using Game.Services;
 using Game.Shell;
 using Ombrix.Events;
-using Ombrix.Runtime.UI;
 
 namespace Game.Content.Scenes;
 
@@ -12,12 +10,6 @@ namespace Game.Content.Scenes;
 /// </summary>
 internal static class ShellManagers
 {
-    /// <summary>
-    /// The rate-us prompt's canvas: above the scenes' own screens and under the message popup and the fade, so a
-    /// prompt that opens as the store fades out is covered and then waits in the market.
-    /// </summary>
-    private const int RateUsSortingOrder = 800;
-
     /// <summary>The level-start event asset.</summary>
     public static GameEvent? LevelStart => Resources.Load<GameEvent>("Events/LevelStart");
 
@@ -33,13 +25,19 @@ internal static class ShellManagers
         go.AddComponent<GameManager>();
         go.AddComponent<ResourceManager>();
         // The ad network starts with the game, so the first stage's interstitial can already be ready.
-        go.AddComponent<AdManager>();
+        go.AddComponent<Game.Services.AdManager>();
         var levels = go.AddComponent<LevelManager>();
         levels.levelStartEvent = LevelStart;
         levels.levelCompletedEvent = LevelCompleted;
-        new GameObject("Social SDK").AddComponent<SocialSdkManager>();
+        new GameObject("Social SDK").AddComponent<Game.Services.SocialSdkManager>();
         BuildRateUs();
     }
+
+    /// <summary>
+    /// The rate-us prompt's canvas: above the scenes' own screens and under the message popup and the fade, so a
+    /// prompt that opens as the store fades out is covered and then waits in the market.
+    /// </summary>
+    private const int RateUsSortingOrder = 800;
 
     /// <summary>
     /// The rate-us prompt, kept for the whole run: the level that asks for it ends in a store scene that is gone a
@@ -49,8 +47,8 @@ internal static class ShellManagers
     {
         if (LevelCompleted is not { } completed)
             return;
-        var canvas = UiFactory.Canvas("Rate Us Canvas", RateUsSortingOrder);
+        var canvas = Ombrix.Runtime.UI.UiFactory.Canvas("Rate Us Canvas", RateUsSortingOrder);
         EngineObject.DontDestroyOnLoad(canvas);
-        RateUs.Build(canvas.Transform, completed);
+        Game.Services.RateUs.Build(canvas.Transform, completed);
     }
 }
