@@ -57,6 +57,9 @@ public sealed class DesktopHost
     private int Loop()
     {
         bool scripted = options.Frames > 0;
+        // A scripted run keeps real time on the same fixed clock as game time, so what it records (stage durations,
+        // ad delays) does not depend on how fast the machine draws.
+        var fixedClock = new ManualClock();
         var realInput = new RaylibInput();
         var scriptedInput = new ScriptedInput();
         var viewport = ComputeViewport();
@@ -65,9 +68,6 @@ public sealed class DesktopHost
         options.Host.Height = (int)viewport.Height;
         using var fonts = new FontLibrary();
         UiFonts.Metrics = fonts;
-        // A scripted run keeps real time on the same fixed clock as game time, so what it records (stage durations,
-        // ad delays) does not depend on how fast the machine draws.
-        var fixedClock = new ManualClock();
         using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput);
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
