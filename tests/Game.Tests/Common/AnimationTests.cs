@@ -189,6 +189,25 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_tween_and_a_chain_started_while_a_scene_builds_the_modules_both_run()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        float value = 0f;
+        bool waited = false;
+        // The first use of each module is inside the build, whose creation callbacks wait for its end.
+        SceneManager.Register("Shop", () =>
+        {
+            new GameObject("sign");
+            AnimationModule.Animate<float>(v => value = v).From(0f).To(1f).For(0.25f).Start();
+            Conditional.WaitFrames(2).Do(() => waited = true);
+        });
+        SceneManager.LoadScene("Shop");
+        host.Host.Step(12);
+        Assert.Equal(1f, value);
+        Assert.True(waited);
+    }
+
+    [Fact]
     public void A_tween_of_a_type_without_a_lerper_cannot_be_made()
     {
         Assert.Throws<KeyNotFoundException>(() => AnimationModule.Animate<int>(_ => { }));
