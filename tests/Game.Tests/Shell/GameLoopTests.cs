@@ -155,6 +155,25 @@ public sealed class GameLoopTests
         Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
     }
 
+    [Fact]
+    public void A_debug_stage_the_store_lacks_is_logged_and_books_nothing()
+    {
+        using var game = new ShellHost("MarketScene", PlayableAds);
+        game.UntilScene("MarketScene");
+        int lastCompleted = ShellHost.Int("LastCompletedLevel").Value;
+        ShellHost.Bool("DebugEnabled").Value = true;
+        ShellHost.Int("DebugStage").Value = (int)Stage.Parfait;
+        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+        game.UntilScene("Store_0");
+        game.Host.StepSeconds(3f);
+
+        Assert.Contains(game.Log.Errors, e => e.Contains("Parfait", StringComparison.Ordinal));
+        Assert.Null(EngineObject.FindObjectOfType<StageManager>()!.CurrentStageBehaviour);
+        Assert.DoesNotContain("level_completed", game.PublisherNames());
+        Assert.Equal(lastCompleted, ShellHost.Int("LastCompletedLevel").Value);
+        Assert.Equal("Store_0", game.ActiveScene);
+    }
+
     [Theory]
     [InlineData("Store_9")]
     [InlineData("")]
