@@ -130,6 +130,8 @@ public class RegistryTests
         int heard = 0;
         cash.OnModified.AddListener(_ => heard++);
         Resources.UnloadUnusedAssets();
+        // Scene data and code that load the asset by its path get the registry's object too.
+        Assert.Same(cash, Resources.Load<IntVariable>("Variables/Cash"));
         Variable.LoadAll();
         Assert.Same(cash, Variable.Get<IntVariable>("Cash"));
         cash.Value = 11;

@@ -17,9 +17,6 @@ public abstract class Variable : DataAsset
 
     private static Dictionary<string, Variable>? variables;
     private static List<Variable>? prefsVariables;
-    // Every variable a load reached, by resource path: a purge of unused assets must not swap in fresh copies
-    // that would drop the listeners and unsaved values held by the ones code already has.
-    private static readonly Dictionary<string, Variable> pinned = new(StringComparer.Ordinal);
 
     /// <summary>Whether the value is carried over from one run to the next.</summary>
     public bool bindToKevastore;
@@ -67,9 +64,11 @@ public abstract class Variable : DataAsset
         var saveList = new List<Variable>(8);
         variables = registry;
         prefsVariables = saveList;
-        foreach (var loaded in Resources.LoadAll<Variable>(ResourceFolder))
+        foreach (var variable in Resources.LoadAll<Variable>(ResourceFolder))
         {
-            var variable = Pin(loaded);
+            // A purge of unused assets must not swap in fresh copies that would drop the listeners and unsaved
+            // values held by the ones code already has.
+            Resources.Pin(variable);
             variable.PrefsKey = PrefsKeyPrefix + variable.Name;
             if (registry.TryGetValue(variable.Name, out var first) && first.IsAlive)
             {
@@ -81,14 +80,6 @@ public abstract class Variable : DataAsset
             variable.Restore(saveList);
             variable.RaiseModifiedEvent();
         }
-    }
-
-    private static Variable Pin(Variable loaded)
-    {
-        if (pinned.TryGetValue(loaded.ResourcePath, out var kept) && kept.IsAlive)
-            return kept;
-        pinned[loaded.ResourcePath] = loaded;
-        return loaded;
     }
 
     private void Restore(List<Variable> saveList)
@@ -162,6 +153,5 @@ public abstract class Variable : DataAsset
     {
         variables = null;
         prefsVariables = null;
-        pinned.Clear();
     }
 }
