@@ -114,7 +114,8 @@ public class RegistryTests
         using var host = new CommonHost(root);
         using var log = new LogCapture();
         Variable.LoadAll();
-        Assert.Contains(log.Errors, e => e.StartsWith("Variables already contain name Cash", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Info && e.Message == "Variables already contain name Cash");
+        Assert.Empty(log.Errors);
         var cash = Variable.Get<IntVariable>("Cash")!;
         Assert.Equal("Variables/A/Cash", cash.ResourcePath);
         cash.Value = 12;

@@ -72,8 +72,9 @@ public abstract class Variable : DataAsset
             variable.PrefsKey = PrefsKeyPrefix + variable.Name;
             if (registry.TryGetValue(variable.Name, out var first) && first.IsAlive)
             {
-                // Two files of one name would share a store key, and the later would save over the first.
-                Log.Error("Variables already contain name " + variable.Name + "; the asset at '" + variable.ResourcePath + "' is ignored.");
+                // Two files of one name would share a store key, and the later would save its stale value over
+                // the first's: the later file is left out of the registry and of the save.
+                Log.Info("Variables already contain name " + variable.Name);
                 continue;
             }
             registry[variable.Name] = variable;
