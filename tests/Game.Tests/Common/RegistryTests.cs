@@ -123,6 +123,22 @@ public class RegistryTests
         Assert.Equal("12", Preferences.GetString("Variable_Cash"));
     }
 
+    [Theory]
+    [InlineData("LayerMaskVariable", 3, "5", 3, true)]
+    [InlineData("ScenelingVariable", null, "Cup", null, true)]
+    [InlineData("AnimatorParameterHash", "Open", "Close", "Close", false)]
+    public void A_kind_that_cannot_be_persisted_refuses_a_stored_text_unless_its_value_is_a_text(
+        string kind, object? authored, string stored, object? expected, bool refused)
+    {
+        using var host = new CommonHost(CommonHost.WriteVariables(("Odd", kind, authored, true)));
+        Preferences.SetString("Variable_Odd", stored);
+        using var log = new LogCapture();
+        Variable.LoadAll();
+        var odd = Variable.Get<Variable>("Odd")!;
+        Assert.Equal(expected, odd.GetValueAsObject());
+        Assert.Equal(refused, log.Errors.Any(e => e.Contains(nameof(InvalidCastException), StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Loaded_variables_are_pinned_through_a_purge_of_unused_assets()
     {

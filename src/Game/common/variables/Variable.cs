@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Globalization;
 using Engine;
 
@@ -36,8 +35,17 @@ public abstract class Variable : DataAsset
     /// <summary>The text stored for the value; persistable kinds give their exact save format.</summary>
     public virtual string Serialize() => Convert.ToString(GetValueAsObject(), CultureInfo.InvariantCulture) ?? "";
 
-    /// <summary>Reads a stored text into the value without notifying.</summary>
-    public virtual void Deserialize(string s) => SetValueAsObject(TypeDescriptor.GetConverter(ValueType).ConvertFromInvariantString(s));
+    /// <summary>
+    /// Reads a stored text into the value without notifying. Persistable kinds read their save format; of the
+    /// others only a text value can be read, and the rest refuse with an <see cref="InvalidCastException"/>
+    /// (no text stands for a sprite, a scene object or a mask).
+    /// </summary>
+    public virtual void Deserialize(string s)
+    {
+        if (ValueType != typeof(string))
+            throw new InvalidCastException($"A {GetType().Name} cannot be read from the stored text '{s}'; it is never persisted.");
+        SetValueAsObject(s);
+    }
 
     /// <summary>Whether the persisted flag makes sense for this kind.</summary>
     public virtual bool CanBeBoundToKevastore() => true;
