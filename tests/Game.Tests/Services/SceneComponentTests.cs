@@ -101,7 +101,9 @@ public sealed class SceneComponentTests : IDisposable
         Assert.Equal("L", text.Content);
         game.Seconds(1f);
         Assert.Equal("Latte", text.Content);
-        Assert.Throws<ArgumentNullException>(() => writer.SetText(null!));
+        var refused = Assert.Throws<ArgumentNullException>(() => writer.SetText(null!));
+        Assert.Equal("Parameter 'text' cannot be null!", refused.Message);
+        Assert.Equal("Latte", text.Content);
     }
 
     [Fact]
