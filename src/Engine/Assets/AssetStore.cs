@@ -11,6 +11,8 @@ internal sealed class AssetStore
     private readonly Dictionary<(string Path, Type Kind), EngineObject?> loaded = new();
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> madeTextures = new(StringComparer.Ordinal);
+    // One sprite per image, so every reader of a path holds the same sprite (sprites compare by identity).
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Sprite> wholeSprites = new();
 
     public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -53,6 +55,10 @@ internal sealed class AssetStore
         }
         return asset;
     }
+
+    /// <summary>A sprite of the whole image at a path, or null (logged) when there is none.</summary>
+    public Sprite? LoadSprite(string path)
+        => Load(path, typeof(Texture)) is Texture texture ? wholeSprites.GetValue(texture, static t => Sprite.FromTexture(t)) : null;
 
     public List<EngineObject> LoadAll(string folder, Type type)
     {
@@ -284,6 +290,12 @@ internal sealed class AssetStore
         {
             if (node == null)
                 return type.IsValueType ? Activator.CreateInstance(type) : null;
+            if (type == typeof(Sprite))
+            {
+                if (node is JsonValue sv && sv.TryGetValue<string>(out var imagePath))
+                    return string.IsNullOrEmpty(imagePath) ? null : store.LoadSprite(imagePath);
+                throw new JsonException("expected the resource path of an image");
+            }
             if (IsAssetType(type))
             {
                 if (node is JsonValue v && v.TryGetValue<string>(out var refPath))
