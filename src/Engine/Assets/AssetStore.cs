@@ -84,12 +84,18 @@ internal sealed class AssetStore
             var dir = Path.Combine(Root, folder);
             if (Directory.Exists(dir))
             {
-                string ext = ExtensionOf(kind);
-                foreach (var file in Directory.EnumerateFiles(dir, "*" + ext, SearchOption.AllDirectories))
+                void Collect(string ext)
                 {
-                    var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
-                    paths.Add(rel[..^ext.Length]);
+                    foreach (var file in Directory.EnumerateFiles(dir, "*" + ext, SearchOption.AllDirectories))
+                    {
+                        var rel = Path.GetRelativePath(Root, file).Replace('\\', '/')[..^ext.Length];
+                        if (!paths.Contains(rel))
+                            paths.Add(rel);
+                    }
                 }
+                Collect(ExtensionOf(kind));
+                if (kind == typeof(AudioClip))
+                    Collect(OggExtension);
             }
             if (kind == typeof(Texture))
             {
@@ -134,13 +140,19 @@ internal sealed class AssetStore
         return type;
     }
 
-    private static string ExtensionOf(Type kind) => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : ".json";
+    private static string ExtensionOf(Type kind)
+        => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : kind == typeof(AudioClip) ? ".wav" : ".json";
+
+    /// <summary>Sounds are WAV files, or OGG files where no WAV file of the name exists.</summary>
+    private const string OggExtension = ".ogg";
 
     private EngineObject? ReadFile(string path, Type kind, Type requested)
     {
         string file = Path.Combine(Root, path + ExtensionOf(kind));
         if (kind == typeof(TextAsset) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + ".json")))
             file = Path.Combine(Root, path + ".json");
+        if (kind == typeof(AudioClip) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + OggExtension)))
+            file = Path.Combine(Root, path + OggExtension);
         if (!File.Exists(file))
         {
             Log.Error($"Resource not found: '{path}' ({file}).");
@@ -150,6 +162,8 @@ internal sealed class AssetStore
         {
             if (kind == typeof(Texture))
                 return ReadTexture(path, file);
+            if (kind == typeof(AudioClip))
+                return AudioClip.Read(path, file);
             if (kind == typeof(TextAsset))
                 return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
             if (kind == typeof(DataAsset))
@@ -338,7 +352,7 @@ internal sealed class AssetStore
             return result;
         }
 
-        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset);
+        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset) || t == typeof(AudioClip);
 
         private static bool IsPlainRecord(Type t)
             => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && t != typeof(decimal)
