@@ -25,20 +25,6 @@ public sealed class AudioTests : IDisposable
 
     private RecordingAudioBackend Audio => host.Host.Audio;
 
-    /// <summary>A 16-bit PCM WAV of the given length, with a chunk before the format as some writers put.</summary>
-    private static byte[] Wav(int frequency, int channels, float seconds)
-    {
-        int dataBytes = (int)(frequency * seconds) * channels * 2;
-        using var m = new MemoryStream();
-        using var w = new BinaryWriter(m);
-        w.Write("RIFF"u8); w.Write(4 + 12 + 8 + 16 + 8 + dataBytes); w.Write("WAVE"u8);
-        w.Write("LIST"u8); w.Write(4); w.Write("INFO"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)channels); w.Write(frequency);
-        w.Write(frequency * channels * 2); w.Write((short)(channels * 2)); w.Write((short)16);
-        w.Write("data"u8); w.Write(dataBytes); w.Write(new byte[dataBytes]);
-        return m.ToArray();
-    }
-
     /// <summary>An Ogg Vorbis file's outline: the identification page, filler, and a last page with the sample count.</summary>
     private static byte[] Ogg(int frequency, int channels, long samples)
     {
@@ -66,15 +52,15 @@ public sealed class AudioTests : IDisposable
         return source;
     }
 
-    public static TheoryData<string, byte[], float, int, int> SoundFiles => new()
+    public static TheoryData<string, byte[], float, int, int> SoundFileCases => new()
     {
-        { "Sounds/pour.wav", Wav(22050, 1, 0.5f), 0.5f, 22050, 1 },
-        { "Sounds/steam.wav", Wav(44100, 2, 1.25f), 1.25f, 44100, 2 },
+        { "Sounds/pour.wav", SoundFiles.Wav(22050, 1, 0.5f), 0.5f, 22050, 1 },
+        { "Sounds/steam.wav", SoundFiles.Wav(44100, 2, 1.25f), 1.25f, 44100, 2 },
         { "Sounds/bell.ogg", Ogg(48000, 2, 96000), 2f, 48000, 2 },
     };
 
     [Theory]
-    [MemberData(nameof(SoundFiles))]
+    [MemberData(nameof(SoundFileCases))]
     public void A_sound_file_loads_by_resource_path_with_its_length_from_the_header(string file, byte[] bytes, float length, int frequency, int channels)
     {
         File.WriteAllBytes(Path.Combine(root, file), bytes);
@@ -89,7 +75,7 @@ public sealed class AudioTests : IDisposable
     public void A_missing_or_damaged_sound_is_logged_and_plays_nothing()
     {
         File.WriteAllText(Path.Combine(root, "Sounds", "noise.wav"), "not a sound at all");
-        File.WriteAllBytes(Path.Combine(root, "Sounds", "cut.wav"), Wav(22050, 1, 0.5f)[..30]);
+        File.WriteAllBytes(Path.Combine(root, "Sounds", "cut.wav"), SoundFiles.Wav(22050, 1, 0.5f)[..30]);
 
         Assert.Null(Resources.Load<AudioClip>("Sounds/missing"));
         Assert.Null(Resources.Load<AudioClip>("Sounds/noise"));
