@@ -13,6 +13,9 @@ public sealed class AudioSource : Behaviour
     private bool loop;
     private int voice;
 
+    /// <summary>The backend while this source has a voice; null when it has none.</summary>
+    private IAudioBackend? Sounding => voice != 0 ? AudioSystem.Current : null;
+
     /// <summary>What plays; a different clip stops the one that is playing.</summary>
     public AudioClip? Clip
     {
@@ -35,8 +38,7 @@ public sealed class AudioSource : Behaviour
         {
             ThrowIfDestroyed();
             volume = MathUtil.Clamp01(value);
-            if (voice != 0)
-                AudioSystem.Current.SetVolume(voice, volume);
+            Sounding?.SetVolume(voice, volume);
         }
     }
 
@@ -48,8 +50,7 @@ public sealed class AudioSource : Behaviour
         {
             ThrowIfDestroyed();
             pitch = value;
-            if (voice != 0)
-                AudioSystem.Current.SetPitch(voice, pitch);
+            Sounding?.SetPitch(voice, pitch);
         }
     }
 
@@ -61,8 +62,7 @@ public sealed class AudioSource : Behaviour
         {
             ThrowIfDestroyed();
             loop = value;
-            if (voice != 0)
-                AudioSystem.Current.SetLoop(voice, loop);
+            Sounding?.SetLoop(voice, loop);
         }
     }
 
@@ -95,18 +95,14 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         ThrowIfDestroyed();
-        if (voice == 0)
-            return;
-        AudioSystem.Current.Stop(voice);
-        voice = 0;
+        Release();
     }
 
-    internal override void EngineDisable()
+    internal override void EngineDisable() => Release();
+
+    private void Release()
     {
-        if (voice != 0)
-        {
-            AudioSystem.Current.Stop(voice);
-            voice = 0;
-        }
+        Sounding?.Stop(voice);
+        voice = 0;
     }
 }
