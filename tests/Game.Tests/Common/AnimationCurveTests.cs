@@ -51,6 +51,23 @@ public class AnimationCurveTests
         => Assert.Equal(expected, Curve(curve).Evaluate(time), 4);
 
     [Fact]
+    public void A_curve_variable_authored_in_data_keeps_its_tangents()
+    {
+        var keys = new object[]
+        {
+            new Dictionary<string, float> { ["time"] = 0f, ["value"] = 0f, ["outTangent"] = 2f },
+            new Dictionary<string, float> { ["time"] = 1f, ["value"] = 1f },
+        };
+        var root = CommonHost.WriteVariables(("Ease", "AnimationCurveVariable", new Dictionary<string, object> { ["keys"] = keys }, false));
+        using var host = new CommonHost(root);
+        host.Host.Step();
+
+        var curve = Ombrix.Variables.Variable.Get<Ombrix.Variables.AnimationCurveVariable>("Ease")!.Value!;
+
+        Assert.Equal(0.75f, curve.Evaluate(0.5f), 4);
+    }
+
+    [Fact]
     public void The_pop_curve_rises_without_dipping_overshoots_and_settles_smoothly_at_1()
     {
         var curve = UiFactory.PopCurve();
