@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Authored content by resource path (a path under the assets folder, '/'-separated, without extension):
-/// data assets (JSON), templates (registered builders), textures (PNG) and text files.
+/// data assets (JSON), templates (registered builders), textures (PNG), sounds (WAV, else OGG) and text files.
 /// A missing or malformed file is logged with its path and yields null; a loaded asset is the same object
 /// every time it is asked for.
 /// </summary>
