@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Audio;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Text;
@@ -39,17 +40,12 @@ public sealed class DesktopHost
         }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-            Log.Info("No sound device: the game runs without sound.");
         try
         {
             return Loop();
         }
         finally
         {
-            if (Raylib.IsAudioDeviceReady())
-                Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
     }
@@ -68,7 +64,8 @@ public sealed class DesktopHost
         options.Host.Height = (int)viewport.Height;
         using var fonts = new FontLibrary();
         UiFonts.Metrics = fonts;
-        using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput);
+        // The runtime lets the audio device go when it is disposed, with the world.
+        using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput, RaylibAudioBackend.Open());
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
