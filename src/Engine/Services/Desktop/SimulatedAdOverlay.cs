@@ -129,7 +129,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
         Label("AdBadge", badge.Transform, Vector2.Zero, Vector2.One, "AD", 34f, Color.White, bold: true);
         title = Label("Title", card.Transform, new Vector2(0.06f, 0.8f), new Vector2(0.94f, 0.88f), "", 56f, Ink, bold: true);
         var art = Panel("Art", card.Transform, new Vector2(0.06f, 0.38f), new Vector2(0.94f, 0.78f), Accent, UiSprites.RoundedRect(64, 28));
-        Label("Logo", art.Transform, new Vector2(0f, 0.2f), new Vector2(1f, 0.8f), "BREW\nMASTERS", 120f, Color.White, bold: true);
+        Label("Logo", art.Transform, new Vector2(0f, 0.2f), new Vector2(1f, 0.8f), "BREW\nMASTERS", 110f, Color.White, bold: true);
         headline = Label("Headline", card.Transform, new Vector2(0.06f, 0.26f), new Vector2(0.94f, 0.37f), "", 44f, Ink, bold: false);
         progressBar = Panel("Progress", card.Transform, new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.235f), BarBack, UiSprites.RoundedRect(32, 14));
         var fill = Panel("Fill", progressBar.Transform, Vector2.Zero, Vector2.One, Accent, UiSprites.RoundedRect(32, 14));
