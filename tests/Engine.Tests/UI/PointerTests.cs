@@ -190,6 +190,37 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_pressed_or_disabled_button_darkens_its_caption_too_but_not_a_button_inside_it()
+    {
+        using var ui = new UiScreen();
+        var button = UiScreen.ButtonAt("Buy", ui.Root, Vector2.Zero, new Vector2(400, 200));
+        var caption = GameObject.CreateUi("Caption", button.Transform).AddComponent<Text>();
+        caption.Content = "BUY";
+        caption.RaycastTarget = false;
+        var inner = UiScreen.ButtonAt("Info", button.Transform, new Vector2(150, 0), new Vector2(60, 60));
+        var innerImage = inner.GetComponent<Image>()!;
+        ui.Host.Step();
+        Assert.Equal(Color.White, caption.Tint);
+
+        ui.Host.Input.Press(Centre);
+        ui.Host.Step();
+        Assert.Equal(button.Colors.Pressed, caption.Tint);
+        Assert.Equal(inner.Colors.Normal, innerImage.Tint);
+
+        ui.Host.Input.Release();
+        ui.Host.Step();
+        Assert.Equal(button.Colors.Highlighted, caption.Tint);
+
+        button.Interactable = false;
+        ui.Host.Step();
+        Assert.Equal(button.Colors.Disabled, caption.Tint);
+
+        // "a hidden button comes back clean"
+        button.GameObject.SetActive(false);
+        Assert.Equal(Color.White, caption.Tint);
+    }
+
+    [Fact]
     public void World_space_labels_are_drawn_but_never_stop_a_press_on_the_world()
     {
         using var ui = new UiScreen();

@@ -59,6 +59,7 @@ internal static class StoreInterface
         ShellUi.Image("Checklist Title Card", root, centre, Vector2.Zero, new Vector2(380f, 100f), Palette.Accent);
         ShellUi.Label("Checklist Title", root, centre, Vector2.Zero, new Vector2(360f, 90f), "ORDER", 62f, Color.White);
         var tick = ShellIcons.Tick();
+        var box = ShellIcons.Disk(Palette.Counter, "ChecklistBox");
         for (int i = 0; i < ChecklistRows; i++)
         {
             var card = ShellUi.Image("Row " + i, root, centre, new Vector2(0f, -(50f + RowGap + RowHeight / 2f) - i * (RowHeight + RowGap)), new Vector2(RowWidth, RowHeight), Card with { A = 0.96f });
@@ -69,7 +70,7 @@ internal static class StoreInterface
             float textLeft = inset * 2f;
             float textWidth = RowWidth - textLeft - inset * 2f;
             item.text = ShellUi.Label("Name", row, new Vector2(0f, 0.5f), new Vector2(textLeft + textWidth / 2f, 0f), new Vector2(textWidth, RowHeight - 16f), "", RowFontSize, Palette.Ink, TextAnchor.MiddleLeft);
-            ShellUi.Image("Box", row, new Vector2(1f, 0.5f), new Vector2(-inset, 0f), new Vector2(IconSize, IconSize), Palette.Counter);
+            ShellUi.Image("Box", row, new Vector2(1f, 0.5f), new Vector2(-inset, 0f), new Vector2(IconSize, IconSize), Color.White, box);
             item.checkmark = ShellUi.Image("Tick", row, new Vector2(1f, 0.5f), new Vector2(-inset, 0f), new Vector2(IconSize, IconSize), Color.White, tick);
             item.checkmark.GameObject.AddComponent<Tag_Tick>();
             binder.itemObjects.Add(item);
