@@ -78,6 +78,33 @@ public sealed class BannerStripTests : IDisposable
         Assert.True(DrawSpan(popup.GameObject).Last < DrawSpan(GameObject.Find("Ad")!).First, "the ad is drawn over the popup");
     }
 
+    [Theory]
+    [InlineData("Intro")]
+    [InlineData("MarketScene")]
+    [InlineData("Store_0")]
+    public void No_text_or_button_of_a_scene_lies_under_the_strip(string scene)
+    {
+        SceneManager.LoadScene(scene);
+        game.Until(() => Network.BannerVisible && SceneManager.ActiveScene.Name == scene, 4f, "the scene is loaded and the banner is up");
+        game.Step(2);
+        var strip = ScreenRect(BannerBGEnabler.Instance.bg!);
+        var under = new List<string>();
+        foreach (var graphic in EngineObject.FindObjectsOfType<Graphic>())
+        {
+            var canvas = graphic.GetComponentInParent<Canvas>();
+            bool shown = graphic is Text t ? t.Content.Length > 0 : graphic.GetComponent<Button>() != null;
+            if (!shown || canvas == null || canvas.SortingOrder >= Game.Content.Scenes.BannerStrip.SortingOrder)
+                continue;
+            var rect = ScreenRect(graphic.GameObject);
+            // A whole-screen tap area is meant to lie under everything.
+            if (rect.Width >= Screen.Width && rect.Height >= Screen.Height)
+                continue;
+            if (rect.Overlaps(strip))
+                under.Add(graphic.GameObject.Name);
+        }
+        Assert.Empty(under);
+    }
+
     [Fact]
     public void Without_a_banner_there_is_no_strip()
     {
