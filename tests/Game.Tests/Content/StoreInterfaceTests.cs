@@ -11,13 +11,6 @@ namespace Game.Tests.Content;
 /// <summary>The store's interface on the 540 x 960 window a player starts with: the day bar, the checklist and its icons.</summary>
 public sealed class StoreInterfaceTests
 {
-    private static Rect ScreenRect(Component c)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)c.Transform).GetWorldCorners(corners);
-        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
-    }
-
     private static StageManager EnterStore(ShellHost game)
     {
         game.UntilScene("MarketScene");
@@ -38,10 +31,10 @@ public sealed class StoreInterfaceTests
         // "at the till: the bar is up, and the customer's head and greeting are below it"
         var bar = GameObject.Find("Top Bar")!;
         Assert.True(bar.ActiveInHierarchy);
-        var barRect = ScreenRect(bar.GetComponentInChildren<Image>()!);
+        var barRect = ShellHost.ScreenRect(bar.GetComponentInChildren<Image>()!);
         var head = Camera.Main!.WorldToScreenPoint(GameObject.Find("Greeting Anchor")!.Transform.Position);
         Assert.True(head.Y < barRect.Y, $"the head's top ({head.Y:0}) is below the bar ({barRect.Y:0})");
-        var bubble = ScreenRect(EngineObject.FindObjectOfType<UIManager>()!.messageBubble!.GetComponent<Image>()!);
+        var bubble = ShellHost.ScreenRect(EngineObject.FindObjectOfType<UIManager>()!.messageBubble!.GetComponent<Image>()!);
         Assert.False(bubble.Overlaps(barRect), "the greeting is clear of the bar");
 
         // "at a station the bar is gone"
@@ -62,7 +55,7 @@ public sealed class StoreInterfaceTests
 
         // A phone's smallest comfortable text is about 13 points: 26 pixels here.
         Assert.True(row.text!.FontSize * scale >= 26f, $"row text is {row.text.FontSize * scale:0} px");
-        Assert.True(ScreenRect(row.icon!).Height >= 40f && ScreenRect(row.checkmark!).Height >= 40f, "icons are at least 40 px");
+        Assert.True(ShellHost.ScreenRect(row.icon!).Height >= 40f && ShellHost.ScreenRect(row.checkmark!).Height >= 40f, "icons are at least 40 px");
 
         var rowColour = row.GetComponent<Image>()!.Color;
         var icons = StageBehaviour.All.Where(s => s != null && s.stageIcon != null).Select(s => (s.GameObject.Name, s.stageIcon!)).ToList();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Services;
 using Ombrix.Variables;
+using Game.Tests.Shell;
 using Xunit;
 
 namespace Game.Tests.Services;
@@ -15,13 +16,6 @@ public sealed class BannerStripTests : IDisposable
     public void Dispose() => game.Dispose();
 
     private SimulatedAdNetwork Network => (SimulatedAdNetwork)Platform.Ads;
-
-    private static Rect ScreenRect(GameObject go)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)go.Transform).GetWorldCorners(corners);
-        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
-    }
 
     /// <summary>Where in this frame's draw order a graphic of the object (or under it) is drawn first and last.</summary>
     private static (int First, int Last) DrawSpan(GameObject go)
@@ -56,8 +50,8 @@ public sealed class BannerStripTests : IDisposable
         // "the strip spans the bottom, a banner's height at this density; the banner lies inside it"
         var banner = GameObject.Find("Banner")!;
         Assert.True(strip.ActiveInHierarchy);
-        var stripRect = ScreenRect(strip);
-        var bannerRect = ScreenRect(banner);
+        var stripRect = ShellHost.ScreenRect(strip.Transform);
+        var bannerRect = ShellHost.ScreenRect(banner.Transform);
         Assert.Equal(new Rect(0f, 0f, Screen.Width, BannerResizer.HeightFor(Screen.Dpi)), stripRect);
         Assert.Equal(new Vector2(320f, 50f) * Screen.Dpi / 160f, bannerRect.Size);
         Assert.True(bannerRect.X >= stripRect.X && bannerRect.XMax <= stripRect.XMax && bannerRect.Y >= stripRect.Y && bannerRect.YMax <= stripRect.YMax);
@@ -87,7 +81,7 @@ public sealed class BannerStripTests : IDisposable
         SceneManager.LoadScene(scene);
         game.Until(() => Network.BannerVisible && SceneManager.ActiveScene.Name == scene, 4f, "the scene is loaded and the banner is up");
         game.Step(2);
-        var strip = ScreenRect(BannerBGEnabler.Instance.bg!);
+        var strip = ShellHost.ScreenRect(BannerBGEnabler.Instance.bg!.Transform);
         var under = new List<string>();
         foreach (var graphic in EngineObject.FindObjectsOfType<Graphic>())
         {
@@ -95,7 +89,7 @@ public sealed class BannerStripTests : IDisposable
             bool shown = graphic is Text t ? t.Content.Length > 0 : graphic.GetComponent<Button>() != null;
             if (!shown || canvas == null || canvas.SortingOrder >= Game.Content.Scenes.BannerStrip.SortingOrder)
                 continue;
-            var rect = ScreenRect(graphic.GameObject);
+            var rect = ShellHost.ScreenRect(graphic);
             // A whole-screen tap area is meant to lie under everything.
             if (rect.Width >= Screen.Width && rect.Height >= Screen.Height)
                 continue;
