@@ -11,6 +11,7 @@ internal sealed class AssetStore
     private readonly Dictionary<(string Path, Type Kind), EngineObject?> loaded = new();
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> madeTextures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> pinned = new(StringComparer.Ordinal);
 
     public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -22,7 +23,24 @@ internal sealed class AssetStore
 
     public void RegisterTexture(string path, Texture texture) => madeTextures[path] = texture;
 
-    public void ForgetLoaded() => loaded.Clear();
+    public void Pin(DataAsset asset)
+    {
+        if (asset.ResourcePath.Length > 0)
+            pinned.Add(asset.ResourcePath);
+    }
+
+    /// <summary>Forgets every loaded asset but the pinned ones still alive.</summary>
+    public void ForgetLoaded()
+    {
+        var forget = new List<(string Path, Type Kind)>();
+        foreach (var (key, asset) in loaded)
+        {
+            if (key.Kind != typeof(DataAsset) || !pinned.Contains(key.Path) || asset is null || !asset.IsAlive)
+                forget.Add(key);
+        }
+        foreach (var key in forget)
+            loaded.Remove(key);
+    }
 
     public EngineObject? Load(string path, Type type)
     {

@@ -29,8 +29,14 @@ public static class Resources
     /// <summary>Registers an image made in code under a resource path (icons drawn by the game itself).</summary>
     public static void RegisterTexture(string path, Texture texture) => World.Current.Assets.RegisterTexture(path, texture);
 
-    /// <summary>Forgets loaded data assets, so the next load reads the files again.</summary>
+    /// <summary>Forgets loaded assets, so the next load reads the files again; pinned data assets stay.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();
+
+    /// <summary>
+    /// Keeps a loaded data asset through <see cref="UnloadUnusedAssets"/>, so every reader goes on getting the
+    /// same object (with its listeners and unsaved values) instead of a fresh copy of the file.
+    /// </summary>
+    public static void Pin(DataAsset asset) => World.Current.Assets.Pin(asset);
 
     /// <summary>The folder resource paths are read from.</summary>
     public static string Root

@@ -116,11 +116,24 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     {
         Gavrel.LevelStarted(index);
         SceneManager.SceneLoaded += onStoreSceneLoaded;
-        var storeScene = Variable.Get<StringVariable>("StoreSceneName")?.Value ?? DefaultStoreScene;
+        var storeScene = StoreSceneToLoad(Variable.Get<StringVariable>("StoreSceneName")?.Value);
         var selected = storeScene + "_selected";
         Gavrel.Event(selected, currentLevel.Value, null);
         Platform.Analytics.Track(selected, new Dictionary<string, string> { ["Level"] = currentLevel.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         FadeInOut.Instance.DoTransition(() => SceneManager.LoadScene(storeScene));
+    }
+
+    /// <summary>The named store scene, or the first store when the game has no scene of that name.</summary>
+    private static string StoreSceneToLoad(string? name)
+    {
+        for (int i = 0; i < SceneManager.SceneCountInBuildSettings; i++)
+        {
+            if (SceneManager.NameOfBuildIndex(i) == name)
+                return name!;
+        }
+        // Loading a missing scene would leave the player in the market with a play button that does nothing.
+        Log.Error("The store scene '" + name + "' named by \"StoreSceneName\" is not in the game; loading \"" + DefaultStoreScene + "\".");
+        return DefaultStoreScene;
     }
 
     /// <summary>The level-start event: the next customer in a fresh store scene, or back to the market.</summary>

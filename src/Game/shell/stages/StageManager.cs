@@ -129,7 +129,12 @@ public sealed class StageManager : Behaviour
         var debugStage = Variable.Get<IntVariable>("DebugStage");
         if (debugEnabled != null && debugEnabled.Value && debugStage != null && debugStage.Value >= 0)
         {
-            behavioursByType.TryGetValue((Stage)debugStage.Value, out var only);
+            if (!behavioursByType.TryGetValue((Stage)debugStage.Value, out var only))
+            {
+                // Playing nothing would book the level as completed.
+                Log.Error("The debug stage " + (Stage)debugStage.Value + " has no stage in this scene; the level does not start.");
+                return;
+            }
             testDriveStages = new List<StageBehaviour?> { only };
             isTestDrive = true;
         }
