@@ -30,7 +30,6 @@ public static class StoreScene
     /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
     private const float GreetingHeight = 1.32f;
 
-
     public static void Build()
     {
         ShellManagers.Ensure();
