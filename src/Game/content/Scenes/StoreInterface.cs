@@ -13,9 +13,9 @@ namespace Game.Content.Scenes;
 /// </summary>
 internal static class StoreInterface
 {
-    public const int ChecklistRows = 6;
-    /// <summary>The day bar's lower edge, from the top of the screen: the till's camera frames the customer below it.</summary>
-    public const float TopBarBottom = 150f;
+    private const int ChecklistRows = 6;
+    /// <summary>The day bar's lower edge, down from the top of the screen.</summary>
+    private const float TopBarBottom = 150f;
 
     private const float RowWidth = 720f;
     private const float RowHeight = 112f;
