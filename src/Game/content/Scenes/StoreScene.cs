@@ -69,7 +69,7 @@ public static class StoreScene
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
         var stations = managerObject.AddComponent<TapToFinishStations>();
         stations.manager = manager;
-        stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Color.White);
+        stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Palette.Ink);
         stations.hint.Enabled = false;
         var levelEnd = managerObject.AddComponent<NextCustomerAfterPause>();
         levelEnd.levelCompletedEvent = ShellManagers.LevelCompleted;
