@@ -113,6 +113,14 @@ internal sealed class ShellHost : IDisposable
         return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
     }
 
+    /// <summary>The screen rectangle, in pixels from the bottom-left, that an interface element covers.</summary>
+    public static Rect ScreenRect(Component c)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)c.Transform).GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
     /// <summary>What the preferences file holds for a persisted variable, read from disk.</summary>
     public string? Saved(string variable)
     {

@@ -26,6 +26,7 @@ internal static class ShellManagers
         go.AddComponent<ResourceManager>();
         // The ad network starts with the game, so the first stage's interstitial can already be ready.
         go.AddComponent<Game.Services.AdManager>();
+        BannerStrip.Build();
         var levels = go.AddComponent<LevelManager>();
         levels.levelStartEvent = LevelStart;
         levels.levelCompletedEvent = LevelCompleted;
