@@ -13,6 +13,9 @@ internal sealed class AssetStore
     private readonly Dictionary<string, Texture> madeTextures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string>> builtIns = new(StringComparer.Ordinal);
     private List<string>? problems;
+    private readonly HashSet<string> pinned = new(StringComparer.Ordinal);
+    // One sprite per image, so every reader of a path holds the same sprite (sprites compare by identity).
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Sprite> wholeSprites = new();
 
     public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -26,7 +29,24 @@ internal sealed class AssetStore
 
     public void RegisterBuiltIn(string path, Func<string> text) => builtIns[path] = text;
 
-    public void ForgetLoaded() => loaded.Clear();
+    public void Pin(DataAsset asset)
+    {
+        if (asset.ResourcePath.Length > 0)
+            pinned.Add(asset.ResourcePath);
+    }
+
+    /// <summary>Forgets every loaded asset but the pinned ones still alive.</summary>
+    public void ForgetLoaded()
+    {
+        var forget = new List<(string Path, Type Kind)>();
+        foreach (var (key, asset) in loaded)
+        {
+            if (key.Kind != typeof(DataAsset) || !pinned.Contains(key.Path) || asset is null || !asset.IsAlive)
+                forget.Add(key);
+        }
+        foreach (var key in forget)
+            loaded.Remove(key);
+    }
 
     public EngineObject? Load(string path, Type type)
     {
@@ -58,6 +78,10 @@ internal sealed class AssetStore
         return asset;
     }
 
+    /// <summary>A sprite of the whole image at a path, or null (logged) when there is none.</summary>
+    public Sprite? LoadSprite(string path)
+        => Load(path, typeof(Texture)) is Texture texture ? wholeSprites.GetValue(texture, static t => Sprite.FromTexture(t)) : null;
+
     public List<EngineObject> LoadAll(string folder, Type type)
     {
         var result = new List<EngineObject>();
@@ -82,12 +106,18 @@ internal sealed class AssetStore
             var dir = Path.Combine(Root, folder);
             if (Directory.Exists(dir))
             {
-                string ext = ExtensionOf(kind);
-                foreach (var file in Directory.EnumerateFiles(dir, "*" + ext, SearchOption.AllDirectories))
+                void Collect(string ext)
                 {
-                    var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
-                    paths.Add(rel[..^ext.Length]);
+                    foreach (var file in Directory.EnumerateFiles(dir, "*" + ext, SearchOption.AllDirectories))
+                    {
+                        var rel = Path.GetRelativePath(Root, file).Replace('\\', '/')[..^ext.Length];
+                        if (!paths.Contains(rel))
+                            paths.Add(rel);
+                    }
                 }
+                Collect(ExtensionOf(kind));
+                if (kind == typeof(AudioClip))
+                    Collect(OggExtension);
             }
             if (kind == typeof(DataAsset))
             {
@@ -141,7 +171,11 @@ internal sealed class AssetStore
         return type;
     }
 
-    private static string ExtensionOf(Type kind) => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : ".json";
+    private static string ExtensionOf(Type kind)
+        => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : kind == typeof(AudioClip) ? ".wav" : ".json";
+
+    /// <summary>Sounds are WAV files, or OGG files where no WAV file of the name exists.</summary>
+    private const string OggExtension = ".ogg";
 
     /// <summary>
     /// Reads a file. For a path with a built-in copy, a missing or damaged file is named in one error line and the
@@ -182,6 +216,8 @@ internal sealed class AssetStore
         string file = Path.Combine(Root, path + ExtensionOf(kind));
         if (kind == typeof(TextAsset) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + ".json")))
             file = Path.Combine(Root, path + ".json");
+        if (kind == typeof(AudioClip) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + OggExtension)))
+            file = Path.Combine(Root, path + OggExtension);
         if (!File.Exists(file))
         {
             Problem($"Resource not found: '{path}' ({file}).");
@@ -191,6 +227,8 @@ internal sealed class AssetStore
         {
             if (kind == typeof(Texture))
                 return ReadTexture(path, file);
+            if (kind == typeof(AudioClip))
+                return AudioClip.Read(path, file);
             if (kind == typeof(TextAsset))
                 return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
             if (kind == typeof(DataAsset))
@@ -388,6 +426,12 @@ internal sealed class AssetStore
         {
             if (node == null)
                 return type.IsValueType ? Activator.CreateInstance(type) : null;
+            if (type == typeof(Sprite))
+            {
+                if (node is JsonValue sv && sv.TryGetValue<string>(out var imagePath))
+                    return string.IsNullOrEmpty(imagePath) ? null : store.LoadSprite(imagePath);
+                throw new JsonException("expected the resource path of an image");
+            }
             if (IsAssetType(type))
             {
                 if (node is JsonValue v && v.TryGetValue<string>(out var refPath))
@@ -430,7 +474,7 @@ internal sealed class AssetStore
             return result;
         }
 
-        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset);
+        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset) || t == typeof(AudioClip);
 
         private static bool IsPlainRecord(Type t)
             => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && t != typeof(decimal)

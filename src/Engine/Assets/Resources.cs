@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Authored content by resource path (a path under the assets folder, '/'-separated, without extension):
-/// data assets (JSON), templates (registered builders), textures (PNG) and text files.
+/// data assets (JSON), templates (registered builders), textures (PNG), sounds (WAV, else OGG) and text files.
 /// A missing or malformed file is logged with its path and yields null; a loaded asset is the same object
 /// every time it is asked for.
 /// </summary>
@@ -35,8 +35,14 @@ public static class Resources
     /// </summary>
     public static void RegisterBuiltIn(string path, Func<string> json) => World.Current.Assets.RegisterBuiltIn(path, json);
 
-    /// <summary>Forgets loaded data assets, so the next load reads the files again.</summary>
+    /// <summary>Forgets loaded assets, so the next load reads the files again; pinned data assets stay.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();
+
+    /// <summary>
+    /// Keeps a loaded data asset through <see cref="UnloadUnusedAssets"/>, so every reader goes on getting the
+    /// same object (with its listeners and unsaved values) instead of a fresh copy of the file.
+    /// </summary>
+    public static void Pin(DataAsset asset) => World.Current.Assets.Pin(asset);
 
     /// <summary>The folder resource paths are read from.</summary>
     public static string Root

@@ -52,6 +52,25 @@ public class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void A_pinned_asset_survives_a_purge_for_every_reader_and_the_rest_are_read_again()
+    {
+        Write("Recipes/b", """{ "$type": "Recipe", "next": "Recipes/a" }""");
+        Write("Recipes/a", """{ "$type": "Recipe" }""");
+        var a = Resources.Load<Recipe>("Recipes/a")!;
+        var b = Resources.Load<Recipe>("Recipes/b")!;
+        Resources.Pin(a);
+        a.price = 9;
+
+        Resources.UnloadUnusedAssets();
+
+        Assert.Same(a, Resources.Load<Recipe>("Recipes/a"));
+        Assert.Same(a, Assert.Single(Resources.LoadAll<Recipe>("Recipes"), r => r.Name == "a"));
+        var freshB = Resources.Load<Recipe>("Recipes/b")!;
+        Assert.NotSame(b, freshB);
+        Assert.Same(a, freshB.next);
+    }
+
+    [Fact]
     public void A_folder_loads_in_ordinal_path_order_including_subfolders()
     {
         Write("Recipes/b", """{ "$type": "Recipe" }""");

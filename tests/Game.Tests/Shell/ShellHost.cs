@@ -109,12 +109,42 @@ internal sealed class ShellHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>When the rate-us prompt is on screen, answers "Later" as a player who wants to go on does.</summary>
+    public void AnswerRateUsLater()
+    {
+        var rateUs = EngineObject.FindObjectOfType<Game.Services.RateUs>();
+        if (rateUs?.anim == null || !rateUs.anim.GameObject.ActiveInHierarchy)
+            return;
+        Host.StepSeconds(0.3f);
+        Host.Tap(CentreOf(RateUsButton(rateUs, "No")));
+        Host.StepSeconds(0.5f);
+    }
+
+    /// <summary>One of the rate-us prompt's two buttons, "Yes" or "No".</summary>
+    public static Button RateUsButton(Game.Services.RateUs rateUs, string name)
+    {
+        foreach (var button in rateUs.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (button.GameObject.Name == name)
+                return button;
+        }
+        throw new InvalidOperationException("The rate-us prompt has no button " + name + ".");
+    }
+
     /// <summary>The screen point at the centre of an interface element.</summary>
     public static Vector2 CentreOf(Component c)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         ((RectTransform)c.Transform).GetWorldCorners(corners);
         return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    /// <summary>The screen rectangle, in pixels from the bottom-left, that an interface element covers.</summary>
+    public static Rect ScreenRect(Component c)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)c.Transform).GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
     }
 
     /// <summary>What the preferences file holds for a persisted variable, read from disk.</summary>

@@ -13,6 +13,7 @@ public sealed class StoreSceneTests
     private static StageManager EnterStore(ShellHost game, int level)
     {
         game.UntilScene("MarketScene");
+        game.AnswerRateUsLater();
         ShellHost.Int("CurrentLevel").Value = level;
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         game.UntilScene(StoreScene.Name);
