@@ -38,4 +38,35 @@ public sealed class DamagedSaveTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("a folder in its place")]
+    [InlineData("an I/O error")]
+    public void An_unreadable_save_starts_the_game_from_its_backup_with_one_line(string damage)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "coffee-unreadable-save-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, Preferences.FileName);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(file + ".bak", """{ "strings": { "Variable_CurrentLevel": "4", "Variable_LastCompletedLevel": "3" } }""");
+        if (damage == "a folder in its place")
+            Directory.CreateDirectory(file);
+        else
+            File.CreateSymbolicLink(file, "/proc/self/mem");
+        try
+        {
+            using var game = ShellHost.InFolder(dir, "Intro");
+            game.UntilScene("Intro");
+            Assert.Equal(4, ShellHost.Int("CurrentLevel").Value);
+            var error = Assert.Single(game.Log.Errors);
+            Assert.Contains("could not be read", error);
+            Assert.Contains("the backup", error);
+            game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
+            game.UntilScene("MarketScene");
+            Assert.Equal("4", game.Saved("CurrentLevel"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
