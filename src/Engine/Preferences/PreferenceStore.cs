@@ -163,7 +163,11 @@ public sealed class PreferenceStore
         {
             // No file (a first start, or a save cut between its two renames): the backup is the last good save.
             if (File.Exists(BackupPath) || Directory.Exists(BackupPath))
-                LoadBackup(out _);
+            {
+                LoadBackup(out var backupOnly);
+                if (backupOnly != null)
+                    Log.Error(backupOnly);
+            }
             return;
         }
         var main = PreferenceFile.Read(path);
@@ -205,7 +209,7 @@ public sealed class PreferenceStore
             backupLine = $"Preferences backup '{BackupPath}' has bad values, left out: {BadList(backup)}; every other value was loaded; {KeepAside(BackupPath, ".bak")}.";
             return "the backup's sound values were loaded";
         }
-        backupLine = $"Preferences backup '{BackupPath}' could not be read either ({backup.Failure}); {KeepAside(BackupPath, ".bak")}.";
+        backupLine = $"Preferences backup '{BackupPath}' could not be read ({backup.Failure}); {KeepAside(BackupPath, ".bak")}.";
         return "nothing was loaded: the backup is damaged too";
     }
 

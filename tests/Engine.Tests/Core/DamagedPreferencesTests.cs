@@ -125,6 +125,18 @@ public sealed class DamagedPreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_backup_with_no_file_beside_it_is_named_and_kept_aside()
+    {
+        File.WriteAllText(BackupPath, "{ \"ints\": " + Marker);
+        using (Boot())
+            Assert.False(Preferences.HasKey("level"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains($"Preferences backup '{BackupPath}' could not be read (it is not valid JSON", error);
+        Assert.DoesNotContain(Marker, error);
+        Assert.Single(Directory.GetFiles(dir, "preferences.damaged-*.bak.json"));
+    }
+
+    [Fact]
     public void Only_the_newest_damaged_copies_are_kept()
     {
         for (int i = 0; i < DamagedFiles.Kept + 2; i++)
