@@ -48,12 +48,14 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>
     /// Readies, on a worker thread, what the first frames would otherwise each pay for once per process: the data
-    /// asset reader and the events file's serializer. A host starts it before opening its window; the task never fails.
+    /// asset reader, the events file's serializer and the console the log writes to. A host starts it before
+    /// opening its window; the task never fails.
     /// </summary>
     public static Task PrepareInBackground() => Task.Run(static () =>
     {
         try
         {
+            ConsoleLogSink.Prepare();
             AssetStore.PrepareReader();
             EventsFile.PrepareSerializer();
         }

@@ -74,6 +74,9 @@ public static class Log
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry) => Console.Error.WriteLine(LogFormat.Line(entry));
+
+    /// <summary>Opens the console's error stream (some 10 ms on Linux, with the terminal set-up), so the first line does not wait for it.</summary>
+    internal static void Prepare() => Console.Error.Flush();
 }
 
 /// <summary>
