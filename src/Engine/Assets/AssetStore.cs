@@ -11,6 +11,8 @@ internal sealed class AssetStore
     private readonly Dictionary<(string Path, Type Kind), EngineObject?> loaded = new();
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> madeTextures = new(StringComparer.Ordinal);
+    // One sprite per texture, so every data file naming an icon shares one object.
+    private readonly Dictionary<Texture, Sprite> sprites = new();
 
     public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -102,6 +104,34 @@ internal sealed class AssetStore
                 result.Add(asset);
         }
         return result;
+    }
+
+    /// <summary>The whole-texture sprite of the image at a path, or null (logged) when there is none.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        if (Load(path, typeof(Texture)) is not Texture texture)
+            return null;
+        if (!sprites.TryGetValue(texture, out var sprite))
+        {
+            sprite = Sprite.FromTexture(texture);
+            sprites[texture] = sprite;
+        }
+        return sprite;
+    }
+
+    /// <summary>Whether a resource of the kind exists at the path, without loading or logging.</summary>
+    private bool Exists(string path, Type kind)
+    {
+        if (!IsSafePath(path))
+            return false;
+        if (kind == typeof(Template))
+            return templates.ContainsKey(path);
+        if (kind == typeof(Texture) && madeTextures.ContainsKey(path))
+            return true;
+        if (loaded.TryGetValue((path, kind), out var asset))
+            return asset != null;
+        string file = Path.Combine(Root, path + ExtensionOf(kind));
+        return File.Exists(file) || (kind == typeof(TextAsset) && File.Exists(Path.Combine(Root, path + ".json")));
     }
 
     private EngineObject? LoadQuiet(string path, Type kind)
@@ -286,9 +316,16 @@ internal sealed class AssetStore
                 return type.IsValueType ? Activator.CreateInstance(type) : null;
             if (IsAssetType(type))
             {
-                if (node is JsonValue v && v.TryGetValue<string>(out var refPath))
-                    return string.IsNullOrEmpty(refPath) ? null : store.Load(refPath, type);
-                throw new JsonException($"expected the resource path of a {type.Name}");
+                if (node is not JsonValue v || !v.TryGetValue<string>(out var refPath))
+                    throw new JsonException($"expected the resource path of a {type.Name}");
+                if (string.IsNullOrEmpty(refPath))
+                    return null;
+                // A reference to nothing is a fault of this file, reported once with its name.
+                var kind = type == typeof(Sprite) ? typeof(Texture) : KindOf(type);
+                if (!store.Exists(refPath, kind))
+                    throw new JsonException($"'{refPath}' is not {(type == typeof(Sprite) ? "an image" : "a " + type.Name)} resource");
+                object? target = type == typeof(Sprite) ? store.LoadSprite(refPath) : store.Load(refPath, type);
+                return target ?? throw new JsonException($"'{refPath}' could not be loaded");
             }
             if (type.IsArray)
             {
@@ -326,7 +363,7 @@ internal sealed class AssetStore
             return result;
         }
 
-        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset);
+        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset) || t == typeof(Sprite);
 
         private static bool IsPlainRecord(Type t)
             => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && t != typeof(decimal)

@@ -13,6 +13,9 @@ public static class Resources
 
     public static EngineObject? Load(string path, Type type) => World.Current.Assets.Load(path, type);
 
+    /// <summary>A sprite of the whole image at a path (one object per image), or null (logged) when there is none.</summary>
+    public static Sprite? LoadSprite(string path) => World.Current.Assets.LoadSprite(path);
+
     /// <summary>Every asset of the type under a folder and its subfolders, in ordinal path order.</summary>
     public static T[] LoadAll<T>(string folder) where T : EngineObject
     {

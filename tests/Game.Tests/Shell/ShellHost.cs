@@ -16,12 +16,19 @@ namespace Game.Tests.Shell;
 internal sealed class ShellHost : IDisposable
 {
     public ShellHost(string? startScene = null, params (string Key, string Value)[] remote)
+        : this(startScene, null, remote)
+    {
+    }
+
+    /// <summary>The game over another assets folder (null: the shipped one).</summary>
+    public ShellHost(string? startScene, string? assetsRoot, (string Key, string Value)[] remote)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "coffee-shell-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Variable.Unload();
         Game.Services.ServicesContent.ResetForNewGame();
         OrderStage.isVIPInstantiated = false;
+        Game.Economy.UnlockableManager.Reset();
         ClearEventHub();
         Log = new LogCapture();
         Fake = new FakePlatform();
@@ -33,6 +40,7 @@ internal sealed class ShellHost : IDisposable
             RegisterContent = GameContent.Register,
             CreatePlatform = () => Fake.Services,
             StartScene = startScene,
+            AssetsRoot = assetsRoot,
             RandomSeed = 11,
             Width = 540,
             Height = 960,
@@ -128,6 +136,7 @@ internal sealed class ShellHost : IDisposable
         Log.Dispose();
         Variable.Unload();
         Game.Services.ServicesContent.ResetForNewGame();
+        Game.Economy.UnlockableManager.Reset();
         GarbageCollectorSwitch.On();
         try
         {
