@@ -24,6 +24,29 @@ internal sealed class AssetStore
 
     public void RegisterTexture(string path, Texture texture) => madeTextures[path] = texture;
 
+    private readonly List<(string Prefix, Func<string, Texture?> Draw)> textureSources = new();
+
+    public void RegisterTextureSource(string folder, Func<string, Texture?> draw) => textureSources.Add((folder.TrimEnd('/') + "/", draw));
+
+    /// <summary>The image a source draws for the path, drawn once and kept; null when no source knows it.</summary>
+    private Texture? DrawnTexture(string path)
+    {
+        if (madeTextures.TryGetValue(path, out var made))
+            return made;
+        foreach (var (prefix, draw) in textureSources)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal))
+                continue;
+            var texture = draw(path[prefix.Length..]);
+            if (texture != null)
+            {
+                madeTextures[path] = texture;
+                return texture;
+            }
+        }
+        return null;
+    }
+
     public void ForgetLoaded() => loaded.Clear();
 
     public EngineObject? Load(string path, Type type)
@@ -41,7 +64,7 @@ internal sealed class AssetStore
             Log.Error($"No template at resource path '{path}'.");
             return null;
         }
-        if (kind == typeof(Texture) && madeTextures.TryGetValue(path, out var made))
+        if (kind == typeof(Texture) && DrawnTexture(path) is { } made)
             return made;
         if (!loaded.TryGetValue((path, kind), out var asset))
         {
@@ -126,7 +149,7 @@ internal sealed class AssetStore
             return false;
         if (kind == typeof(Template))
             return templates.ContainsKey(path);
-        if (kind == typeof(Texture) && madeTextures.ContainsKey(path))
+        if (kind == typeof(Texture) && DrawnTexture(path) != null)
             return true;
         if (loaded.TryGetValue((path, kind), out var asset))
             return asset != null;

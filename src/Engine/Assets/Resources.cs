@@ -32,6 +32,9 @@ public static class Resources
     /// <summary>Registers an image made in code under a resource path (icons drawn by the game itself).</summary>
     public static void RegisterTexture(string path, Texture texture) => World.Current.Assets.RegisterTexture(path, texture);
 
+    /// <summary>Registers a drawer of images made in code for every path under a folder; each is drawn on first use and kept.</summary>
+    public static void RegisterTextureSource(string folder, Func<string, Texture?> draw) => World.Current.Assets.RegisterTextureSource(folder, draw);
+
     /// <summary>Forgets loaded data assets, so the next load reads the files again.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();
 

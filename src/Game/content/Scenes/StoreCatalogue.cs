@@ -1,0 +1,45 @@
+using Engine;
+using Game.Economy;
+using Ombrix.Events;
+using Ombrix.Variables;
+
+namespace Game.Content.Scenes;
+
+/// <summary>The store scene's catalogue manager with its price table, events and variables.</summary>
+internal static class StoreCatalogue
+{
+    /// <summary>The event raised with the products a level end unlocked.</summary>
+    public const string ItemsUnlockedEventPath = "Events/ItemsUnlocked";
+
+    /// <summary>
+    /// One row per category with cash products, in category level order (espresso, milk, filter coffee, syrups,
+    /// cakes, cream, iced coffee, teas, donuts, sandwiches, brewers, refreshers, salads), cheapest first.
+    /// </summary>
+    public static List<List<int>> PriceRows() =>
+    [
+        [0, 75, 100, 150, 250, 400, 600],
+        [0, 100, 250, 400, 600, 800],
+        [0, 150, 300],
+        [0, 150, 250, 300, 400, 500, 750, 1000],
+        [0, 250, 500, 750],
+        [0, 300],
+        [0, 300, 500],
+        [0, 250, 500, 750],
+        [0, 250, 400, 600, 800, 1000, 1500],
+        [0, 500, 1000, 1500],
+        [0, 1000, 2000],
+        [0, 750, 1500, 2000],
+        [0, 1000, 2000, 3000],
+    ];
+
+    public static UnlockableManager Build()
+    {
+        var manager = new GameObject("Catalogue").AddComponent<UnlockableManager>();
+        manager.prices = PriceRows();
+        manager.levelCompletedEvent = ShellManagers.LevelCompleted;
+        manager.itemsUnlockedEvent = Resources.Load<GameEvent>(ItemsUnlockedEventPath);
+        manager.currentLevel = Variable.Get<IntVariable>("CurrentLevel");
+        manager.totalCash = Variable.Get<IntVariable>("TotalCash");
+        return manager;
+    }
+}
