@@ -94,7 +94,7 @@ public sealed class ShippedCatalogueTests : IDisposable
 
         var sorted = Categories.OrderBy(c => c.level).ToList();
         var groups = PriceTable.CashGroups(sorted, Items);
-        var rows = StoreCatalogue.PriceRows();
+        var rows = StoreEconomy.PriceRows();
         Assert.Equal(groups.Count, rows.Count);
         for (int i = 0; i < rows.Count; i++)
         {

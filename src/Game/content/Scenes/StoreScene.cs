@@ -39,6 +39,7 @@ public static class StoreScene
         ShellManagers.Ensure();
         PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
         StoreProps.Stations(null);
+        StoreEconomy.Build();
         var customer = StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
         var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);

@@ -1,13 +1,19 @@
 using Engine;
+using Game.Shell.Stages;
 using Game.Economy;
 using Ombrix.Events;
 using Ombrix.Variables;
 
 namespace Game.Content.Scenes;
 
-/// <summary>The store scene's catalogue manager with its price table, events and variables.</summary>
-internal static class StoreCatalogue
+/// <summary>
+/// The store scene's economy: the catalogue manager with its price table, events and variables, and the
+/// upgradable machines showing their saved levels along the back of the counter.
+/// </summary>
+internal static class StoreEconomy
 {
+    /// <summary>How far back on the counter the machines stand, behind the stations' tools.</summary>
+    private const float MachineDepth = 0.78f;
     /// <summary>The event raised with the products a level end unlocked.</summary>
     public const string ItemsUnlockedEventPath = "Events/ItemsUnlocked";
 
@@ -32,7 +38,32 @@ internal static class StoreCatalogue
         [0, 1000, 2000, 3000],
     ];
 
-    public static UnlockableManager Build()
+    public static void Build()
+    {
+        BuildCatalogue();
+        BuildMachines();
+    }
+
+    private static void BuildMachines()
+    {
+        var machines = new GameObject("Machines");
+        foreach (var (stage, prices) in MachineProps.Machines)
+            MachineProps.Build(stage, prices, machines.Transform, new System.Numerics.Vector3(StationX(stage), 0f, MachineDepth));
+    }
+
+    private static float StationX(Stage stage) => stage switch
+    {
+        Stage.EspressoShot => StoreProps.EspressoX,
+        Stage.FilterCoffee => StoreProps.FilterX,
+        Stage.Milk => StoreProps.MilkX,
+        Stage.Syrup => StoreProps.SyrupX,
+        Stage.Ice => StoreProps.IceX,
+        Stage.Cream => StoreProps.CreamX,
+        Stage.Donut => StoreProps.DonutX,
+        _ => StoreProps.SandwichX,
+    };
+
+    private static UnlockableManager BuildCatalogue()
     {
         var manager = new GameObject("Catalogue").AddComponent<UnlockableManager>();
         manager.prices = PriceRows();
