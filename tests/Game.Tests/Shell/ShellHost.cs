@@ -99,6 +99,34 @@ internal sealed class ShellHost : IDisposable
         return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
     }
 
+    /// <summary>The level-end screen of the mode being played, once it shows.</summary>
+    public LevelCompletedUIBinder UntilLevelEnd(float timeoutSeconds = 3f)
+    {
+        LevelCompletedUIBinder? shown = null;
+        Host.StepUntil(() => (shown = Array.Find(EngineObject.FindObjectsOfType<LevelCompletedUIBinder>(), b => b.GameObject.ActiveInHierarchy)) != null,
+            timeoutSeconds, "the level-end screen shows");
+        return shown!;
+    }
+
+    /// <summary>Presses a barrier's button once it is up and usable and has popped in, as a player waits to.</summary>
+    public void Press(Button? button, string what)
+    {
+        Host.StepUntil(() => button != null && button.GameObject.ActiveInHierarchy && button.Interactable, 8f, what + " can be pressed");
+        Host.StepSeconds(0.3f);
+        Host.Tap(CentreOf(button!));
+    }
+
+    /// <summary>Declines the level-end screen's offers as a player does (the reject buttons come after their delay) and moves on.</summary>
+    public void LeaveLevelEnd()
+    {
+        var screen = UntilLevelEnd();
+        Press(screen.claimBarrier!.rejectButton, "the claim's reject button");
+        Press(screen.claimBarrier.nextButton, "the next button");
+        Host.Step();
+        if (screen.tipBarrier != null && screen.tipBarrier.GameObject.ActiveInHierarchy)
+            Press(screen.tipBarrier.rejectButton, "the tip's reject button");
+    }
+
     /// <summary>What the preferences file holds for a persisted variable, read from disk.</summary>
     public string? Saved(string variable)
     {

@@ -7,8 +7,8 @@ using Ombrix.Variables;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The store scene's economy: the catalogue manager with its price table, events and variables, and the
-/// upgradable machines showing their saved levels along the back of the counter.
+/// The store scene's economy: the catalogue manager with its price table, events and variables, the
+/// upgradable machines showing their saved levels along the back of the counter, and the level-end screens.
 /// </summary>
 internal static class StoreEconomy
 {
@@ -42,6 +42,7 @@ internal static class StoreEconomy
     {
         BuildCatalogue();
         BuildMachines();
+        LevelEndScreens.Build();
     }
 
     private static void BuildMachines()

@@ -223,6 +223,7 @@ public sealed class UnlockableManager : Behaviour
         CacheItems();
         categories = new List<Category>(System.Linq.Enumerable.OrderBy(categories!, c => c.level));
         PriceTable.Apply(categories, items!, prices);
+        SetupPurchaseMenu();
         onLevelCompleted = OnLevelCompleted;
         levelCompletedEvent?.AddListener(onLevelCompleted);
     }
@@ -231,6 +232,22 @@ public sealed class UnlockableManager : Behaviour
 
     /// <summary>The sale-price curve of an unlock price, unrounded.</summary>
     public float GetProductPrice(int unlockPrice) => PriceTable.SalePrice(unlockPrice);
+
+    /// <summary>Hands the scene's unlock menu the products and the purchase function.</summary>
+    public void SetupPurchaseMenu()
+    {
+        if (unlockableMenuCanvas == null)
+        {
+            var binder = FindObjectOfType<UnlockablesUIBinder>(includeInactive: true);
+            if (binder == null)
+            {
+                Log.Warning("Unlockables UI Binder was not found in the scene.");
+                return;
+            }
+            unlockableMenuCanvas = binder.GameObject;
+        }
+        unlockableMenuCanvas.GetComponent<UnlockablesUIBinder>()?.BindItems(Items, OnTryPurchaseItem);
+    }
 
     /// <summary>Sells a product: for cash unless it is rewarded (its ad is watched already). Saves the lowered cash.</summary>
     public bool OnTryPurchaseItem(Unlockable item)
