@@ -17,32 +17,6 @@ public sealed class LevelEndTests
         ("rewarded_reject_delay", "3"),
     ];
 
-    private static readonly Vector2 ScenePoint = new(270f, 420f);
-
-    /// <summary>
-    /// Plays the current level from the market: the order, then each station with a tap; the level's price is
-    /// made 100 once the order is taken, and the first station goes wrong once before it is done.
-    /// </summary>
-    private static void PlayLevel(ShellHost game, int level)
-    {
-        game.UntilScene("MarketScene");
-        ShellHost.Int("CurrentLevel").Value = level;
-        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
-        game.UntilScene("Store_0");
-        var manager = EngineObject.FindObjectOfType<StageManager>()!;
-        game.Host.StepUntil(() => manager.CurrentStageBehaviour is { Enabled: true } s && s.GetStageType() != Stage.Order, 6f, "the first station starts");
-        ShellHost.Int("LevelCash").Value = 100;
-        manager.CurrentStageBehaviour!.stageFailEvent!.Invoke(null);
-        int completed = ShellHost.Int("LastCompletedLevel").Value;
-        for (int frame = 0; frame < 1200 && ShellHost.Int("LastCompletedLevel").Value == completed; frame++)
-        {
-            if (manager.CurrentStageBehaviour is PlaceholderStage and not ExampleOrderStage { Enabled: true })
-                game.Host.Tap(ScenePoint);
-            else
-                game.Host.Step();
-        }
-    }
-
     [Fact]
     public void The_days_last_customer_earns_by_the_machines_claims_the_triple_then_the_tip_and_moves_on_once()
     {
@@ -57,7 +31,7 @@ public sealed class LevelEndTests
         Resources.Load<GameEvent>("Events/LevelStart")!.AddListener(_ => starts++);
 
         // "level 3 of the day (CurrentLevel 2) is an espresso with milk"
-        PlayLevel(game, 2);
+        game.PlayLevel(2);
         var screen = game.UntilLevelEnd(0.1f);
         Assert.True(screen.isForNewSystem);
         Assert.Equal(11, ShellHost.Int("PenaltyCash").Value);
@@ -113,7 +87,7 @@ public sealed class LevelEndTests
         ShellHost.Int("TotalCash").Value = 50;
         int starts = 0;
         Resources.Load<GameEvent>("Events/LevelStart")!.AddListener(_ => starts++);
-        PlayLevel(game, 0);
+        game.PlayLevel(0);
         var screen = game.UntilLevelEnd();
         game.Host.StepSeconds(0.2f);
         // "level 0: one espresso at the plain machine, and one wrong move of 100 / 10 + 1"

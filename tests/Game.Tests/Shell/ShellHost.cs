@@ -3,6 +3,7 @@ using System.Reflection;
 using Engine;
 using Game.Orders;
 using Game.Shell;
+using Game.Shell.Stages;
 using GavrelSDK;
 using Ombrix.Variables;
 
@@ -97,6 +98,32 @@ internal sealed class ShellHost : IDisposable
         Span<Vector3> corners = stackalloc Vector3[4];
         ((RectTransform)c.Transform).GetWorldCorners(corners);
         return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    private static readonly Vector2 ScenePoint = new(270f, 420f);
+
+    /// <summary>
+    /// Plays the current level from the market: the order, then each station with a tap; the level's price is
+    /// made 100 once the order is taken, and the first station goes wrong once before it is done.
+    /// </summary>
+    public void PlayLevel(int level)
+    {
+        UntilScene("MarketScene");
+        ShellHost.Int("CurrentLevel").Value = level;
+        Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+        UntilScene("Store_0");
+        var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        Host.StepUntil(() => manager.CurrentStageBehaviour is { Enabled: true } s && s.GetStageType() != Stage.Order, 6f, "the first station starts");
+        ShellHost.Int("LevelCash").Value = 100;
+        manager.CurrentStageBehaviour!.stageFailEvent!.Invoke(null);
+        int completed = ShellHost.Int("LastCompletedLevel").Value;
+        for (int frame = 0; frame < 1200 && ShellHost.Int("LastCompletedLevel").Value == completed; frame++)
+        {
+            if (manager.CurrentStageBehaviour is PlaceholderStage and not ExampleOrderStage { Enabled: true })
+                Host.Tap(ScenePoint);
+            else
+                Host.Step();
+        }
     }
 
     /// <summary>The level-end screen of the mode being played, once it shows.</summary>

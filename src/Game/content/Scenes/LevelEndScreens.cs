@@ -194,7 +194,7 @@ internal static class LevelEndScreens
     private static void UnlockMenu(RectTransform root, LevelCompletedUIBinder binder)
     {
         var menu = CardBlock("Unlock Menu", root, new Vector2(1000f, CardSize.Y), "NEW ITEMS");
-        var viewport = ShellUi.Image("Tabs", menu, Centre, new Vector2(0f, 285f), new Vector2(940f, 200f), Color.Black with { A = 0.3f });
+        var viewport = ShellUi.Image("Tabs", menu, Centre, new Vector2(0f, 250f), new Vector2(940f, 200f), Color.Black with { A = 0.3f });
         viewport.GameObject.AddComponent<RectMask2D>();
         var content = ShellUi.Element("Tab Row", viewport.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(940f, 200f));
         content.Pivot = new Vector2(0f, 0.5f);
@@ -203,7 +203,7 @@ internal static class LevelEndScreens
         scroll.Viewport = viewport.RectTransform;
         scroll.Horizontal = true;
 
-        var buttonArea = ShellUi.Element("Products", menu, Centre, new Vector2(0f, 160f), new Vector2(940f, 10f));
+        var buttonArea = ShellUi.Element("Products", menu, Centre, new Vector2(0f, 125f), new Vector2(940f, 10f));
         var unlock = menu.GameObject.AddComponent<UnlockablesUIBinder>();
         unlock.scrollRect = scroll;
         unlock.categoryRoot = content.GameObject;

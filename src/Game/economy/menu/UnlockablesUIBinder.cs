@@ -59,10 +59,15 @@ public sealed class UnlockablesUIBinder : Behaviour
         items = allItems.FindAll(static u => u.unlockCondition == UnlockCondition.WithRewarded
             || (u.unlockCondition is UnlockCondition.WithCategory or UnlockCondition.WithProgression && u.unlockPrice >= 0));
         onTryPurchaseItem = purchase;
-        // Sorted backwards: the tabs are made from the last to the first, so they show by ascending order.
-        categories = new List<Category>(Resources.LoadAll<Category>(UnlockableManager.CATEGORIES_FOLDER)
-            .OrderByDescending(c => c.sortOrder).ThenByDescending(c => c.level));
+        categories = TabOrder(Resources.LoadAll<Category>(UnlockableManager.CATEGORIES_FOLDER));
     }
+
+    /// <summary>
+    /// The categories by sort order, then level, both descending: the tabs are made from the last to the first,
+    /// so they show in ascending order and the last entry is the first tab.
+    /// </summary>
+    public static List<Category> TabOrder(IEnumerable<Category> all)
+        => new(all.OrderByDescending(c => c.sortOrder).ThenByDescending(c => c.level));
 
     protected override void OnEnable()
     {
