@@ -10,13 +10,6 @@ namespace Game.Tests.Economy;
 /// <summary>Products and categories: their prices, unlocked and bought rules, and the catalogue's loading steps.</summary>
 public sealed class CatalogueTests
 {
-    private static ShellHost Game(params (string, string)[] remote)
-    {
-        var game = new ShellHost("MarketScene", remote);
-        game.Host.Step();
-        return game;
-    }
-
     private static Category NewCategory(string id, int level, Stage stage = Stage.EspressoShot)
         => new() { id = id, level = level, associatedStage = stage };
 
@@ -27,7 +20,7 @@ public sealed class CatalogueTests
     [InlineData(0, 0)]
     public void Prices_are_brought_to_a_multiple_of_five_when_read(int authored, int read)
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         var tea = new Tea { id = "t", unlockCondition = UnlockCondition.WithProgression, unlockPrice = authored, productPrice = authored };
         tea.ReadState();
         Assert.Equal((read, read), (tea.unlockPrice, tea.productPrice));
@@ -36,7 +29,7 @@ public sealed class CatalogueTests
     [Fact]
     public void The_remote_price_settings_apply_once_per_product_then_only_the_rounding()
     {
-        using var game = Game(("unlock_price_multiplier", "150"), ("t2_product_price", "300"));
+        using var game = ShellHost.InMarket(("unlock_price_multiplier", "150"), ("t2_product_price", "300"));
         var tea = new Tea { id = "t", unlockCondition = UnlockCondition.WithProgression, unlockPrice = 75 };
         var other = new Tea { id = "t2", unlockCondition = UnlockCondition.WithProgression, productPrice = 75 };
         tea.ReadState();
@@ -50,7 +43,7 @@ public sealed class CatalogueTests
     [Fact]
     public void A_free_cash_product_is_taken_when_its_category_opens_and_a_negative_price_owns_it_unstored()
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         ShellHost.Bool("ForceEnableAllItems").Value = false;
         var category = NewCategory("category_cake", 2);
         var free = new Cake { id = "free", category = category, unlockPrice = 0 };
@@ -84,7 +77,7 @@ public sealed class CatalogueTests
     [Fact]
     public void A_progression_product_unlocks_with_its_level_and_is_never_owned_before()
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         ShellHost.Bool("ForceEnableAllItems").Value = false;
         var always = new Tea { id = "a", unlockCondition = UnlockCondition.WithProgression };
         var later = new Tea { id = "b", unlockCondition = UnlockCondition.WithProgression, unlockLevel = 4 };
@@ -189,7 +182,7 @@ public sealed class CatalogueTests
     [Fact]
     public void In_the_new_mode_a_category_unlocks_the_level_before_the_first_definition_that_uses_its_stage()
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         var espresso = NewCategory("category_espresso", 9, Stage.EspressoShot);
         var milk = NewCategory("category_milk", 9, Stage.Milk);
         var cake = NewCategory("category_cake", 9, Stage.Cake);
@@ -205,7 +198,7 @@ public sealed class CatalogueTests
     [Fact]
     public void Purchases_for_cash_and_for_an_ad_are_booked_logged_and_reported()
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         ShellHost.Bool("ForceEnableAllItems").Value = false;
         ShellHost.Int("LastCompletedLevel").Value = 5;
         ShellHost.Int("CurrentLevel").Value = 6;
@@ -254,7 +247,7 @@ public sealed class CatalogueTests
     [Fact]
     public void A_level_end_unlocks_what_it_reaches_judged_on_the_previous_completed_level()
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         ShellHost.Bool("ForceEnableAllItems").Value = false;
         ShellHost.Int("LastCompletedLevel").Value = 2;
         var level = ShellHost.Int("CurrentLevel");
@@ -301,7 +294,7 @@ public sealed class CatalogueTests
     [Fact]
     public void Valid_coffee_recipes_are_the_owned_ones_of_the_level_coffee_stages()
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         var latte = new CoffeeRecipe { id = "latte", unlockCondition = UnlockCondition.ByDefault, milk = CoffeeRecipe.IngredientType.True };
         var iced = new CoffeeRecipe { id = "iced", unlockCondition = UnlockCondition.ByDefault, milk = CoffeeRecipe.IngredientType.True, ice = CoffeeRecipe.IngredientType.True };
         var filter = new CoffeeRecipe { id = "filter", unlockCondition = UnlockCondition.ByDefault, coffeeMachine = true };

@@ -11,13 +11,6 @@ namespace Game.Tests.Economy;
 /// <summary>A machine in a small fixture: its model by saved level and, in the market, its prices, texts and mark.</summary>
 public sealed class MachineUpgradeTests
 {
-    private static ShellHost Game(params (string, string)[] remote)
-    {
-        var game = new ShellHost("MarketScene", remote);
-        game.Host.Step();
-        return game;
-    }
-
     /// <summary>An espresso machine with market behaviour, three texts on a canvas and an exclamation mark.</summary>
     private static MachineUpgradeController MarketMachine(int[] prices, bool active = true)
     {
@@ -46,7 +39,7 @@ public sealed class MachineUpgradeTests
     [InlineData("99999999-5", new[] { 0, 9999999, 5 })]
     public void The_remote_cost_list_replaces_the_prices_only_with_the_right_count(string? remote, int[] prices)
     {
-        using var game = remote == null ? Game() : Game(("espresso_upgrade_costs", remote));
+        using var game = remote == null ? ShellHost.InMarket() : ShellHost.InMarket(("espresso_upgrade_costs", remote));
         var machine = MarketMachine([0, 500, 1500]);
         game.Host.Step();
         Assert.Equal(prices, machine.prices);
@@ -56,7 +49,7 @@ public sealed class MachineUpgradeTests
     [Fact]
     public void The_texts_show_each_level_multiplier_with_the_current_one_marked()
     {
-        using var game = Game(("machine_earning_multiplier_1", "2"));
+        using var game = ShellHost.InMarket(("machine_earning_multiplier_1", "2"));
         Preferences.SetInt(MachineUpgrades.Key(Stage.EspressoShot), 1);
         var machine = MarketMachine([0, 500, 1500]);
         game.Host.Step();
@@ -76,7 +69,7 @@ public sealed class MachineUpgradeTests
     [Fact]
     public void The_mark_follows_the_cash_and_a_locked_or_finished_machine_never_shows_it()
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         var cash = ShellHost.Int("TotalCash");
         cash.Value = 100;
         var machine = MarketMachine([0, 500, 1500]);
@@ -101,7 +94,7 @@ public sealed class MachineUpgradeTests
     [Fact]
     public void Without_market_behaviour_only_the_model_follows_the_saved_level()
     {
-        using var game = Game(("espresso_upgrade_costs", "1-2"));
+        using var game = ShellHost.InMarket(("espresso_upgrade_costs", "1-2"));
         Preferences.SetInt(MachineUpgrades.Key(Stage.EspressoShot), 2);
         var machine = MarketMachine([0, 500, 1500], active: false);
         var cash = ShellHost.Int("TotalCash");
@@ -118,7 +111,7 @@ public sealed class MachineUpgradeTests
     [InlineData(-3, 0)]
     public void A_saved_level_outside_the_models_shows_the_nearest_one_and_is_logged(int saved, int shown)
     {
-        using var game = Game();
+        using var game = ShellHost.InMarket();
         Preferences.SetInt(MachineUpgrades.Key(Stage.EspressoShot), saved);
         var machine = MarketMachine([0, 500, 1500], active: false);
         game.Host.Step();

@@ -19,8 +19,7 @@ public sealed class MilestoneTests
     [Fact]
     public void The_milestone_goes_to_both_channels_with_the_current_level()
     {
-        using var game = new ShellHost("MarketScene");
-        game.Host.Step();
+        using var game = ShellHost.InMarket();
         ShellHost.Int("CurrentLevel").Value = 7;
         EarningsMilestone.Check(49_000f, 51_000f);
         var sent = Assert.Single(game.Fake.Events.Publisher, e => e.Name.StartsWith("cash_milestone", StringComparison.Ordinal));

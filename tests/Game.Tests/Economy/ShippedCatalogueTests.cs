@@ -11,13 +11,7 @@ namespace Game.Tests.Economy;
 /// <summary>The catalogue as shipped: what the order, the stages, the menu and the market rely on holds.</summary>
 public sealed class ShippedCatalogueTests : IDisposable
 {
-    private readonly ShellHost game;
-
-    public ShippedCatalogueTests()
-    {
-        game = new ShellHost("MarketScene", ("new_system", "0"));
-        game.Host.Step();
-    }
+    private readonly ShellHost game = ShellHost.InMarket(("new_system", "0"));
 
     public void Dispose() => game.Dispose();
 

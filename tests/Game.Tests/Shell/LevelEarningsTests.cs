@@ -9,9 +9,7 @@ namespace Game.Tests.Shell;
 /// <summary>The level-end arithmetic in the game's own 32-bit floating point.</summary>
 public sealed class LevelEarningsTests : IDisposable
 {
-    private readonly ShellHost game = new("MarketScene");
-
-    public LevelEarningsTests() => game.Host.Step();
+    private readonly ShellHost game = ShellHost.InMarket();
 
     public void Dispose() => game.Dispose();
 

@@ -106,5 +106,36 @@ public sealed class LevelEndTests
         Assert.Equal(1, starts);
     }
 
+    [Fact]
+    public void A_claim_on_a_loss_and_a_tip_below_nothing_take_no_cash_away()
+    {
+        using var game = new ShellHost("Store_0", [.. Settings, ("tip_start", "-300")]);
+        game.UntilScene("Store_0");
+        game.Fake.Ads.SetReady(AdFormat.Rewarded, true);
+        ShellHost.Int("TotalCash").Value = 400;
+        ShellHost.Int("CurrentLevel").Value = 2;
+        ShellHost.Int("LevelCash").Value = 20;
+        ShellHost.Int("PenaltyCash").Value = 120;
+        var screen = Array.Find(EngineObject.FindObjectsOfType<LevelCompletedUIBinder>(includeInactive: true), b => b.isForNewSystem)!;
+        screen.GameObject.SetActive(true);
+        game.Host.StepSeconds(0.2f);
+        Assert.Equal(-100, ShellHost.Int("LevelCashWithPenalty").Value);
+        Assert.Equal(300, ShellHost.Int("TotalCash").Value);
+
+        game.Press(screen.claimBarrier!.rewardedButton, "the claim button");
+        game.Fake.Ads.FinishRewarded();
+        game.Host.Step(2);
+        Assert.Equal(300, ShellHost.Int("TotalCash").Value);
+        Assert.Equal(-100, ShellHost.Int("LevelCashWithPenalty").Value);
+
+        game.Press(screen.claimBarrier.nextButton, "the next button");
+        Assert.Equal(-300, screen.TipAmount);
+        game.Press(screen.tipBarrier!.rewardedButton, "the tip button");
+        game.Fake.Ads.FinishRewarded();
+        game.Host.Step(2);
+        Assert.Equal(300, ShellHost.Int("TotalCash").Value);
+        Assert.Equal("<color=#ffffff>0%</color>", Ombrix.Variables.Variable.Get<Ombrix.Variables.StringVariable>("StoreUpgradeBonusPercent")!.Value);
+    }
+
     private static Text Text(string name) => GameObject.Find(name)!.GetComponentInChildren<Text>()!;
 }

@@ -51,6 +51,14 @@ internal sealed class ShellHost : IDisposable
             Fake.RemoteConfig.Deliver(remote);
     }
 
+    /// <summary>A game started in the market, one frame in, for tests of the rules over the loaded data.</summary>
+    public static ShellHost InMarket(params (string Key, string Value)[] remote)
+    {
+        var game = new ShellHost("MarketScene", remote);
+        game.Host.Step();
+        return game;
+    }
+
     public HeadlessHost Host { get; }
     public FakePlatform Fake { get; }
     public LogCapture Log { get; }

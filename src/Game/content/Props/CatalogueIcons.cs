@@ -111,37 +111,38 @@ internal static class CatalogueIcons
                 else
                     Cup(g, cx, cy, s, id.Contains("filter", StringComparison.Ordinal) || id.Contains("americano", StringComparison.Ordinal) ? Coffee : Palette.Crema,
                         id.Contains("panna", StringComparison.Ordinal));
-                return true;
+                break;
             case "milk":
                 Carton(g, cx, cy, s, accent);
-                return true;
+                break;
             case "syrup":
                 Bottle(g, cx, cy, s, accent);
-                return true;
+                break;
             case "tea":
                 TeaCup(g, cx, cy, s, accent);
-                return true;
+                break;
             case "donut":
                 DonutRing(g, cx, cy, s, accent);
-                return true;
+                break;
             case "cake":
                 CakeSlice(g, cx, cy, s, accent);
-                return true;
+                break;
             case "sandwich":
                 SandwichStack(g, cx, cy, s);
-                return true;
+                break;
             case "salad":
                 SaladBowl(g, cx, cy, s);
-                return true;
+                break;
             case "refresher":
                 Glass(g, cx, cy, s, accent, Color.Lerp(accent, Color.White, 0.55f), ice: true);
-                return true;
+                break;
             case "brew":
                 Brewer(g, cx, cy, s, id);
-                return true;
+                break;
             default:
                 return false;
         }
+        return true;
     }
 
     private static Color AccentOf(string id)

@@ -26,7 +26,11 @@ public sealed class UnlockableManager : Behaviour
     private static List<Unlockable>? items;
     private static Dictionary<string, Unlockable>? itemsByID;
     private static List<Category>? categories;
-    private static Dictionary<Category, List<Unlockable>> newItems = new();
+    /// <summary>
+    /// Products bought since the last level end, the first of each category; replaced by an empty map at every
+    /// level end. The older mode's order takes entries out when it builds the next order.
+    /// </summary>
+    public static Dictionary<Category, List<Unlockable>> newItems = new();
 
     /// <summary>Categories unlocked at level ends, appended here; the market reads and clears them.</summary>
     public static List<Category> NewUnlockedCategories { get; set; } = new();
@@ -91,7 +95,7 @@ public sealed class UnlockableManager : Behaviour
     public static List<Unlockable> PurchasedItems => Filter(static u => u.IsBought);
     public static List<Unlockable> NonPurchasedItems => Filter(static u => !u.IsBought);
 
-    /// <summary>Products bought since the last level end, the first of each category.</summary>
+    /// <summary>The products bought since the last level end (<see cref="newItems"/>).</summary>
     public static Dictionary<Category, List<Unlockable>> NewItems => newItems;
 
     private static List<Unlockable> Filter(Func<Unlockable, bool> keep)
