@@ -49,4 +49,19 @@ public sealed class CatalogueFileTests : IDisposable
         Assert.Single(game.Log.Errors, e => e.Contains("Unlockables/Teas/no_category"));
         Assert.Equal(5, game.Log.Errors.Count());
     }
+
+    [Theory]
+    [InlineData("0", 9)]
+    [InlineData("1", 6)]
+    public void In_the_older_mode_a_category_takes_its_ab_level_and_in_group_0_the_remote_one_after(string group, int level)
+    {
+        File.WriteAllText(Path.Combine(assets, "ABCollection.json"),
+            """{ "$type": "ABCollection", "groups": { "0": { "values": { "tea_lvl": "4", "tea_green_lvl": "3" } }, "1": { "values": { "tea_lvl": "6" } } } }""");
+        using var game = new ShellHost("MarketScene", assets, [("new_system", "0"), ("category_unlock_group", group), ("tea_level", "9")]);
+        game.UntilScene("MarketScene");
+        UnlockableManager.CacheCategories();
+        UnlockableManager.CacheItems();
+        Assert.Equal(level, UnlockableManager.Categories.Single(c => c.id == "category_tea").level);
+        Assert.Equal(group == "0" ? 3 : -1, UnlockableManager.GetItem("tea_green")!.unlockLevel);
+    }
 }

@@ -65,6 +65,8 @@ internal static class LevelEndScreens
         block.GameObject.SetActive(false);
 
         binder.claimBarrier = RewardedBarrier.Build(root);
+        binder.imgVideo = binder.claimBarrier.imgVideoClip;
+        binder.imgProgress = binder.claimBarrier.imgProgress;
         if (forNewSystem)
             Tip(root, binder);
         else
