@@ -13,6 +13,9 @@ public static class Resources
 
     public static EngineObject? Load(string path, Type type) => World.Current.Assets.Load(path, type);
 
+    /// <summary>A sprite of the whole image at a path (one object per image), or null (logged) when there is none.</summary>
+    public static Sprite? LoadSprite(string path) => World.Current.Assets.LoadSprite(path);
+
     /// <summary>Every asset of the type under a folder and its subfolders, in ordinal path order.</summary>
     public static T[] LoadAll<T>(string folder) where T : EngineObject
     {
@@ -28,6 +31,9 @@ public static class Resources
 
     /// <summary>Registers an image made in code under a resource path (icons drawn by the game itself).</summary>
     public static void RegisterTexture(string path, Texture texture) => World.Current.Assets.RegisterTexture(path, texture);
+
+    /// <summary>Registers a drawer of images made in code for every path under a folder; each is drawn on first use and kept.</summary>
+    public static void RegisterTextureSource(string folder, Func<string, Texture?> draw) => World.Current.Assets.RegisterTextureSource(folder, draw);
 
     /// <summary>Forgets loaded assets, so the next load reads the files again; pinned data assets stay.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();
