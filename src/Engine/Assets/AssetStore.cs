@@ -13,6 +13,7 @@ internal sealed class AssetStore
     private readonly Dictionary<string, Texture> madeTextures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string>> builtIns = new(StringComparer.Ordinal);
     private List<string>? problems;
+    private readonly List<(string Prefix, Func<string, Texture?> Draw)> textureSources = new();
     private readonly HashSet<string> pinned = new(StringComparer.Ordinal);
     // One sprite per image, so every reader of a path holds the same sprite (sprites compare by identity).
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Sprite> wholeSprites = new();
@@ -28,6 +29,27 @@ internal sealed class AssetStore
     public void RegisterTexture(string path, Texture texture) => madeTextures[path] = texture;
 
     public void RegisterBuiltIn(string path, Func<string> text) => builtIns[path] = text;
+
+    public void RegisterTextureSource(string folder, Func<string, Texture?> draw) => textureSources.Add((folder.TrimEnd('/') + "/", draw));
+
+    /// <summary>The image a source draws for the path, drawn once and kept; null when no source knows it.</summary>
+    private Texture? DrawnTexture(string path)
+    {
+        if (madeTextures.TryGetValue(path, out var made))
+            return made;
+        foreach (var (prefix, draw) in textureSources)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal))
+                continue;
+            var texture = draw(path[prefix.Length..]);
+            if (texture != null)
+            {
+                madeTextures[path] = texture;
+                return texture;
+            }
+        }
+        return null;
+    }
 
     public void Pin(DataAsset asset)
     {
@@ -63,7 +85,7 @@ internal sealed class AssetStore
             Log.Error($"No template at resource path '{path}'.");
             return null;
         }
-        if (kind == typeof(Texture) && madeTextures.TryGetValue(path, out var made))
+        if (kind == typeof(Texture) && DrawnTexture(path) is { } made)
             return made;
         if (!loaded.TryGetValue((path, kind), out var asset))
         {
@@ -145,6 +167,23 @@ internal sealed class AssetStore
                 result.Add(asset);
         }
         return result;
+    }
+
+    /// <summary>Whether a resource of the kind exists at the path, without loading or logging.</summary>
+    private bool Exists(string path, Type kind)
+    {
+        if (!IsSafePath(path))
+            return false;
+        if (kind == typeof(Template))
+            return templates.ContainsKey(path);
+        if (kind == typeof(Texture) && DrawnTexture(path) != null)
+            return true;
+        if (loaded.TryGetValue((path, kind), out var asset))
+            return asset != null;
+        string file = Path.Combine(Root, path + ExtensionOf(kind));
+        return File.Exists(file)
+            || (kind == typeof(TextAsset) && File.Exists(Path.Combine(Root, path + ".json")))
+            || (kind == typeof(AudioClip) && File.Exists(Path.Combine(Root, path + OggExtension)));
     }
 
     private EngineObject? LoadQuiet(string path, Type kind)
@@ -426,17 +465,18 @@ internal sealed class AssetStore
         {
             if (node == null)
                 return type.IsValueType ? Activator.CreateInstance(type) : null;
-            if (type == typeof(Sprite))
-            {
-                if (node is JsonValue sv && sv.TryGetValue<string>(out var imagePath))
-                    return string.IsNullOrEmpty(imagePath) ? null : store.LoadSprite(imagePath);
-                throw new JsonException("expected the resource path of an image");
-            }
             if (IsAssetType(type))
             {
-                if (node is JsonValue v && v.TryGetValue<string>(out var refPath))
-                    return string.IsNullOrEmpty(refPath) ? null : store.Load(refPath, type);
-                throw new JsonException($"expected the resource path of a {type.Name}");
+                if (node is not JsonValue v || !v.TryGetValue<string>(out var refPath))
+                    throw new JsonException($"expected the resource path of a {type.Name}");
+                if (string.IsNullOrEmpty(refPath))
+                    return null;
+                // A reference to nothing is a fault of this file, reported once with its name.
+                var kind = type == typeof(Sprite) ? typeof(Texture) : KindOf(type);
+                if (!store.Exists(refPath, kind))
+                    throw new JsonException($"'{refPath}' is not {(type == typeof(Sprite) ? "an image" : "a " + type.Name)} resource");
+                object? target = type == typeof(Sprite) ? store.LoadSprite(refPath) : store.Load(refPath, type);
+                return target ?? throw new JsonException($"'{refPath}' could not be loaded");
             }
             if (type.IsArray)
             {
@@ -470,11 +510,21 @@ internal sealed class AssetStore
                 throw new JsonException("expected a list");
             var result = new List<object?>(arr.Count);
             foreach (var item in arr)
+            {
+                // A list keeps its sound entries: one that names nothing is logged and left empty.
+                if (IsAssetType(elementType) && item is JsonValue v && v.TryGetValue<string>(out var refPath)
+                    && refPath.Length > 0 && !store.Exists(refPath, elementType == typeof(Sprite) ? typeof(Texture) : KindOf(elementType)))
+                {
+                    Log.Error($"'{refPath}' in '{path}' names no {elementType.Name} resource; that entry is left empty.");
+                    result.Add(null);
+                    continue;
+                }
                 result.Add(Convert(item, elementType));
+            }
             return result;
         }
 
-        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset) || t == typeof(AudioClip);
+        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset) || t == typeof(AudioClip) || t == typeof(Sprite);
 
         private static bool IsPlainRecord(Type t)
             => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && t != typeof(decimal)

@@ -13,6 +13,9 @@ public static class Resources
 
     public static EngineObject? Load(string path, Type type) => World.Current.Assets.Load(path, type);
 
+    /// <summary>A sprite of the whole image at a path (one object per image), or null (logged) when there is none.</summary>
+    public static Sprite? LoadSprite(string path) => World.Current.Assets.LoadSprite(path);
+
     /// <summary>Every asset of the type under a folder and its subfolders, in ordinal path order.</summary>
     public static T[] LoadAll<T>(string folder) where T : EngineObject
     {
@@ -34,6 +37,9 @@ public static class Resources
     /// path is missing or damaged, one error line names it and the copy is read in its place.
     /// </summary>
     public static void RegisterBuiltIn(string path, Func<string> json) => World.Current.Assets.RegisterBuiltIn(path, json);
+
+    /// <summary>Registers a drawer of images made in code for every path under a folder; each is drawn on first use and kept.</summary>
+    public static void RegisterTextureSource(string folder, Func<string, Texture?> draw) => World.Current.Assets.RegisterTextureSource(folder, draw);
 
     /// <summary>Forgets loaded assets, so the next load reads the files again; pinned data assets stay.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();

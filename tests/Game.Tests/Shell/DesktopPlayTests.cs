@@ -112,9 +112,8 @@ public sealed class DesktopPlayTests : IDisposable
         Assert.True(PromptShown(rateUs));
         Assert.Contains(log.Entries, e => e.Message == "In game rate us popup");
 
-        // "the game moves on to the market behind it; the prompt waits there"
-        UntilScene("MarketScene");
-        Assert.True(PromptShown(rateUs));
+        // "the prompt comes over the level-end screen"
+        Assert.NotNull(ShellHost.UntilLevelEnd(game));
         var pulses = log.Entries.Count(e => e.Message.Contains("60 ms", StringComparison.Ordinal));
         game.Tap(ShellHost.CentreOf(ShellHost.RateUsButton(rateUs, "Yes")));
         game.StepSeconds(0.6f);
@@ -122,11 +121,15 @@ public sealed class DesktopPlayTests : IDisposable
         var page = Assert.Single(Events("store"));
         Assert.Equal("https://play.google.com/store/apps/details?id=com.quellmar.tamsoria", page.GetProperty("name").GetString());
         Assert.True(log.Entries.Count(e => e.Message.Contains("60 ms", StringComparison.Ordinal)) > pulses, "the prompt's button gives a short pulse");
+        ShellHost.LeaveLevelEnd(game);
+        UntilScene("MarketScene");
 
         // "the second customer ends without a prompt"
         PlayCustomerFromTheMarket();
         game.StepSeconds(2f);
         Assert.False(PromptShown(rateUs));
+        ShellHost.LeaveLevelEnd(game);
+        UntilScene("MarketScene");
 
         // "and so does a later run of the game"
         game.Dispose();

@@ -29,7 +29,7 @@ public sealed class MissingAssetTests : IDisposable
         File.Delete(Path.Combine(assets, "Events", "LevelStart.json"));
         File.WriteAllText(Path.Combine(assets, "Events", "LevelCompleted.json"), "[]");
 
-        using var game = ShellHost.WithAssets(assets, null, ("choose_caskel_enabled", "0"));
+        using var game = new ShellHost(null, assets, [("choose_caskel_enabled", "0")]);
         game.UntilScene("Intro");
         game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
         game.UntilScene("MarketScene");

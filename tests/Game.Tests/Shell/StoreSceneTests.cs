@@ -74,6 +74,7 @@ public sealed class StoreSceneTests
         game.Host.Tap(new Vector2(270f, 420f));
         Assert.False(canShow.Value);
         Assert.NotEqual(0, ShellHost.Int("TutorialMask").Value & 1 << (int)Stage.EspressoShot);
+        game.LeaveLevelEnd();
 
         // "the same level again, back from the market: the espresso starts with the hand off"
         manager = EnterStore(game, 0);

@@ -35,6 +35,7 @@ public static class StoreScene
         ShellManagers.Ensure();
         PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
         StoreProps.Stations(null);
+        StoreEconomy.Build();
         var customer = StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
         var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);
@@ -72,9 +73,6 @@ public static class StoreScene
         stations.manager = manager;
         stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Palette.Ink);
         stations.hint.Enabled = false;
-        var levelEnd = managerObject.AddComponent<NextCustomerAfterPause>();
-        levelEnd.levelCompletedEvent = ShellManagers.LevelCompleted;
-        levelEnd.levelStartEvent = ShellManagers.LevelStart;
     }
 
     /// <summary>A placeholder stage looking down at its station on the counter.</summary>
@@ -136,40 +134,6 @@ public static class StoreScene
     }
 
     /// <summary>
-    /// Scene wiring until the level-end screen lands: a short pause after the level completes, then the
-    /// level-start event, so the next customer (or the market) follows by itself.
-    /// </summary>
-    private sealed class NextCustomerAfterPause : Behaviour
-    {
-        private const float PauseSeconds = 1.5f;
-
-        public GameEvent? levelCompletedEvent;
-        public GameEvent? levelStartEvent;
-        private Action<object?>? onCompleted;
-        private ConditionalWait? pause;
-
-        protected override void Awake()
-        {
-            onCompleted = OnLevelCompleted;
-            levelCompletedEvent?.AddListener(onCompleted);
-        }
-
-        protected override void OnDestroy()
-        {
-            levelCompletedEvent?.RemoveListener(onCompleted);
-            if (pause != null)
-                ConditionalsModule.Remove(pause);
-        }
-
-        private void OnLevelCompleted(object? arg)
-        {
-            var start = levelStartEvent;
-            pause = Conditional.Wait(PauseSeconds);
-            pause.Do(() => start?.Invoke());
-        }
-    }
-
-    /// <summary>
     /// What the order stage will do, until it lands, for the example order stage: choose the customer (the VIP
     /// flag follows the current definition, set for a VIP level and cleared for every regular one) and, once the
     /// stage is enabled, let the customer arrive at the counter (a regular customer is greeted in the message bubble,
@@ -201,6 +165,7 @@ public static class StoreScene
             appended = true;
             var level = CurrentDefinition();
             Arrive(level != null && level.isVIP);
+            SetLevelCash(level != null && level.isVIP);
             if (level == null)
                 return;
             var stages = order.sharedData.stages;
@@ -231,6 +196,16 @@ public static class StoreScene
             if (binder != null)
                 binder.targetWorldTransform = greetingAnchor;
             GameEventManager.CustomerArrived();
+        }
+
+        /// <summary>The new mode's price of the level: the start price plus the rise per level, more for a VIP.</summary>
+        private static void SetLevelCash(bool vip)
+        {
+            int current = Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0;
+            int price = Game.Services.RemoteConfigWrapper.CUSTOMER_PRICE_START + current * Game.Services.RemoteConfigWrapper.CUSTOMER_PRICE_INCREASE_RATE;
+            if (vip)
+                price *= Game.Services.RemoteConfigWrapper.VIP_CUSTOMER_PRICE_MULTIPLIER;
+            Variable.Get<IntVariable>("LevelCash")!.Value = price;
         }
 
         private static void AppendPresent(List<Stage> stages, Stage kind)
