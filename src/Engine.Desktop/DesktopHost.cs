@@ -69,6 +69,7 @@ public sealed class DesktopHost
         UiFonts.Metrics = fonts;
         // The runtime lets the audio device go when it is disposed, with the world.
         using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput, RaylibAudioBackend.Open());
+        Resources.DrawPicturesAhead();
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);

@@ -14,6 +14,8 @@ internal sealed class AssetStore
     private readonly Dictionary<string, Func<string>> builtIns = new(StringComparer.Ordinal);
     private List<string>? problems;
     private readonly List<(string Prefix, Func<string, Texture?> Draw)> textureSources = new();
+    // Pictures drawn by the background task of DrawPicturesAhead, taken over at their first use.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> drawnAhead = new(StringComparer.Ordinal);
     private readonly HashSet<string> pinned = new(StringComparer.Ordinal);
     // One sprite per image, so every reader of a path holds the same sprite (sprites compare by identity).
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Sprite> wholeSprites = new();
@@ -37,6 +39,11 @@ internal sealed class AssetStore
     {
         if (madeTextures.TryGetValue(path, out var made))
             return made;
+        if (drawnAhead.TryGetValue(path, out var ahead))
+        {
+            madeTextures[path] = ahead;
+            return ahead;
+        }
         foreach (var (prefix, draw) in textureSources)
         {
             if (!path.StartsWith(prefix, StringComparison.Ordinal))
@@ -49,6 +56,74 @@ internal sealed class AssetStore
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Draws, on one worker thread, every picture of the registered sources that the data files under the assets
+    /// folder name, so the scene that first loads them does not wait for them: drawn in turn at the first store
+    /// scene, the catalogue's hundred icons cost it over 100 ms. A picture asked for before its turn is drawn then.
+    /// </summary>
+    public Task DrawPicturesAhead()
+    {
+        var sources = textureSources.ToArray();
+        var root = Root;
+        if (sources.Length == 0 || !Directory.Exists(root))
+            return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var file in Directory.EnumerateFiles(root, "*" + ExtensionOf(typeof(DataAsset)), SearchOption.AllDirectories))
+            {
+                string text;
+                try
+                {
+                    text = File.ReadAllText(file);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    continue;
+                }
+                foreach (var named in PathsNamedIn(text))
+                {
+                    if (!seen.Add(named))
+                        continue;
+                    foreach (var (prefix, draw) in sources)
+                    {
+                        if (!named.StartsWith(prefix, StringComparison.Ordinal))
+                            continue;
+                        try
+                        {
+                            if (draw(named[prefix.Length..]) is { } texture)
+                                drawnAhead.TryAdd(named, texture);
+                        }
+                        catch (Exception)
+                        {
+                            // Drawn again, in turn, where it is first used; a failure shows there as it always did.
+                        }
+                        break;
+                    }
+                }
+            }
+        });
+    }
+
+    /// <summary>The string values of a data file's JSON that look like resource paths; none past a syntax error.</summary>
+    private static List<string> PathsNamedIn(string text)
+    {
+        var found = new List<string>();
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.String && reader.GetString() is { } value && value.Contains('/'))
+                    found.Add(value);
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+        }
+        return found;
     }
 
     public void Pin(DataAsset asset)
@@ -501,6 +576,16 @@ internal sealed class AssetStore
                     throw new JsonException($"a {type.Name} could not be read");
                 return instance;
             }
+            // The common plain values directly; anything the serializer would treat otherwise (or refuse) goes to it.
+            if (node is JsonValue plain)
+            {
+                if (type == typeof(string) && plain.TryGetValue<string>(out var text))
+                    return text;
+                if (type == typeof(int) && plain.TryGetValue<int>(out var whole))
+                    return whole;
+                if (type == typeof(bool) && plain.TryGetValue<bool>(out var flag))
+                    return flag;
+            }
             return node.Deserialize(type, valueOptions);
         }
 
@@ -532,7 +617,12 @@ internal sealed class AssetStore
                && !typeof(IDictionary).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract
                && (t.IsValueType || t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null);
 
-        private static MemberInfo? FindMember(Type type, string name)
+        // Members by class and key: a file's keys repeat across every asset of its class.
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MemberInfo?> members = new();
+
+        private static MemberInfo? FindMember(Type type, string name) => members.GetOrAdd((type, name), static key => LookUpMember(key.Item1, key.Item2));
+
+        private static MemberInfo? LookUpMember(Type type, string name)
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
             for (var t = type; t != null && t != typeof(EngineObject); t = t.BaseType)

@@ -38,8 +38,18 @@ public static class Resources
     /// </summary>
     public static void RegisterBuiltIn(string path, Func<string> json) => World.Current.Assets.RegisterBuiltIn(path, json);
 
-    /// <summary>Registers a drawer of images made in code for every path under a folder; each is drawn on first use and kept.</summary>
+    /// <summary>
+    /// Registers a drawer of images made in code for every path under a folder; each is drawn on first use and kept.
+    /// <see cref="DrawPicturesAhead"/> calls the drawer on a worker thread, so it must touch nothing shared but what
+    /// it only reads.
+    /// </summary>
     public static void RegisterTextureSource(string folder, Func<string, Texture?> draw) => World.Current.Assets.RegisterTextureSource(folder, draw);
+
+    /// <summary>
+    /// Starts drawing, on a worker thread, the pictures of the registered drawers that the data files name, so the
+    /// scene that first shows them does not wait (the desktop host starts it once the game's content is registered).
+    /// </summary>
+    public static Task DrawPicturesAhead() => World.Current.Assets.DrawPicturesAhead();
 
     /// <summary>Forgets loaded assets, so the next load reads the files again; pinned data assets stay.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();

@@ -18,6 +18,11 @@ public sealed class Recipe : DataAsset
     protected internal override void OnLoaded() => loadedCalled = true;
 }
 
+public sealed class Poster : DataAsset
+{
+    public Texture? picture;
+}
+
 public class ResourceTests : IDisposable
 {
     private readonly TestHost host;
@@ -134,5 +139,31 @@ public class ResourceTests : IDisposable
         Assert.Contains("The shipped asset 'Recipes/house' is missing or damaged (" + line, error);
         Assert.Contains("built-in default", error);
         Assert.True(listed.loadedCalled);
+    }
+
+    [Fact]
+    public async Task Pictures_named_by_data_files_are_drawn_ahead_once_and_others_at_their_first_use()
+    {
+        var drawn = new System.Collections.Concurrent.ConcurrentBag<(string Name, int Thread)>();
+        Resources.RegisterTextureSource("Pics", name =>
+        {
+            drawn.Add((name, Environment.CurrentManagedThreadId));
+            return name == "none" ? null : new Texture(name, 2, 2, pixels: new Color[4]);
+        });
+        Write("Recipes/poster", """{ "$type": "Poster", "picture": "Pics/cup" }""");
+        Write("Recipes/blank", """{ "$type": "Poster", "picture": "Pics/none" }""");
+
+        int caller = Environment.CurrentManagedThreadId;
+        await Resources.DrawPicturesAhead();
+        Assert.Equal(["cup", "none"], drawn.Select(d => d.Name).Order());
+        Assert.DoesNotContain(drawn, d => d.Thread == caller);
+
+        var poster = Resources.Load<Poster>("Recipes/poster")!;
+        Assert.Equal("cup", poster.picture!.Name);
+        Assert.Same(poster.picture, Resources.Load<Texture>("Pics/cup"));
+        Assert.Single(drawn, d => d.Name == "cup");
+        // "one the files do not name is drawn where it is first used"
+        Assert.Equal("mug", Resources.Load<Texture>("Pics/mug")!.Name);
+        Assert.Single(drawn, d => d.Name == "mug" && d.Thread == Environment.CurrentManagedThreadId);
     }
 }
