@@ -15,6 +15,7 @@ namespace Engine.Desktop;
 public sealed class DesktopHost
 {
     private const float PortraitAspect = 9f / 16f;
+    private const int PicturesAheadFrame = 3;
     private readonly DesktopOptions options;
 
     public DesktopHost(DesktopOptions options) => this.options = options;
@@ -69,7 +70,6 @@ public sealed class DesktopHost
         UiFonts.Metrics = fonts;
         // The runtime lets the audio device go when it is disposed, with the world.
         using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput, RaylibAudioBackend.Open());
-        Resources.DrawPicturesAhead();
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
@@ -124,6 +124,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             scene.AnswerReadbacks();
             runtime.EndFrame();
+            // Once the first frames are on screen, the pictures the data files name are drawn on a worker thread
+            // (its garbage would otherwise pause those first frames).
+            if (frame == PicturesAheadFrame)
+                Resources.DrawPicturesAhead();
         }
         runtime.Quit();
         return exitCode;

@@ -47,7 +47,7 @@ public static class Resources
 
     /// <summary>
     /// Starts drawing, on a worker thread, the pictures of the registered drawers that the data files name, so the
-    /// scene that first shows them does not wait (the desktop host starts it once the game's content is registered).
+    /// scene that first shows them does not wait (the desktop host starts it once its first frames are on screen).
     /// </summary>
     public static Task DrawPicturesAhead() => World.Current.Assets.DrawPicturesAhead();
 
