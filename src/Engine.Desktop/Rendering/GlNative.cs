@@ -18,6 +18,7 @@ internal static partial class GlNative
     public const int Lequal = 0x0203;
     public const int Linear = 0x2601;
     public const int ClampToEdge = 0x812F;
+    public const int PolygonOffsetFill = 0x8037;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(uint mask);
@@ -27,6 +28,15 @@ internal static partial class GlNative
 
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     public static partial void TexParameter(int target, int name, int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    public static partial void Enable(int capability);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    public static partial void Disable(int capability);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glPolygonOffset")]
+    public static partial void PolygonOffset(float factor, float units);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
     private static partial void GetIntegerv(int name, out int value);

@@ -25,6 +25,9 @@ internal sealed class ShadowMap : IDisposable
 
     private const float NoCut = 1e9f;
 
+    /// <summary>Depth offset per unit of a caster's depth slope in the map.</summary>
+    private const float SlopeBias = 3f;
+
     private readonly uint framebuffer;
     private readonly ShaderProgram depth;
     private readonly ShaderProgram depthInstanced;
@@ -138,8 +141,11 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         GlNative.Clear(GlNative.DepthBufferBit);
-        // Both faces: open shapes (a quad, a cup's wall) cast from either side.
+        // Both faces: open shapes (a quad, a cup's wall) cast from either side. Depth is pushed back by the
+        // surface's slope as seen from the light, which keeps curved low-poly bodies free of stripes.
         Rlgl.DisableBackfaceCulling();
+        GlNative.Enable(GlNative.PolygonOffsetFill);
+        GlNative.PolygonOffset(SlopeBias, 1f);
         Rlgl.SetMatrixProjection(GlMatrix.ProjectionToRl(lightProjection));
         Rlgl.SetMatrixModelView(GlMatrix.ToRl(lightView));
     }
@@ -157,6 +163,7 @@ internal sealed class ShadowMap : IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        GlNative.Disable(GlNative.PolygonOffsetFill);
         if (previousFramebuffer == 0)
             Rlgl.DisableFramebuffer();
         else

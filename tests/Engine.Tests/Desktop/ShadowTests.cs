@@ -62,9 +62,7 @@ public sealed class ShadowTests(GpuWindow gpu)
         Light sun = null!;
         using var host = gpu.LoadScene(() => sun = Counter(new Vector3(sunPitch, 30f, 0f)));
         var cam = Camera.Main!;
-        var withShadows = gpu.DrawScene();
-        sun.Shadows = LightShadows.None;
-        var without = gpu.DrawScene();
+        var (withShadows, without) = DrawWithAndWithoutShadows(sun);
 
         for (float x = -2f; x <= 2f; x += 0.1f)
         {
@@ -75,6 +73,54 @@ public sealed class ShadowTests(GpuWindow gpu)
                 Assert.True(MathF.Abs(a - b) < 0.012f, $"the top at ({x:0.0}, {z:0.0}) is {a:0.000} with shadows and {b:0.000} without");
             }
         }
+    });
+
+    /// <summary>
+    /// Low-poly round bodies have smooth normals over flat facets, so the facets stand at other angles to the
+    /// light than their shading says: their sunlit side must still show no bands of their own shadow.
+    /// </summary>
+    [GpuTheory]
+    [InlineData("sphere", 50f)]
+    [InlineData("sphere", 20f)]
+    [InlineData("cylinder", 35f)]
+    [InlineData("capsule", 50f)]
+    public void A_round_low_poly_body_in_the_sun_has_no_self_shadow_bands(string shape, float sunPitch) => gpu.Run(() =>
+    {
+        Light sun = null!;
+        var centre = new Vector3(0f, 0.6f, 0f);
+        using var host = gpu.LoadScene(() =>
+        {
+            sun = Counter(new Vector3(sunPitch, 20f, 0f));
+            var mesh = shape switch
+            {
+                "sphere" => MeshFactory.Sphere(0.6f, 8, 10),
+                "cylinder" => MeshFactory.Cylinder(0.5f, 1.2f, 12),
+                _ => MeshFactory.Capsule(0.32f, 1.5f),
+            };
+            var body = Scenes.Prop(mesh, Scenes.Lit(Color.FromBytes(80, 130, 200)), centre);
+            if (shape == "capsule")
+                body.Transform.LocalScale = new Vector3(1.6f);
+        });
+        var cam = Camera.Main!;
+        var (withShadows, without) = DrawWithAndWithoutShadows(sun);
+
+        var middle = cam.WorldToScreenPoint(centre);
+        int checkedPixels = 0;
+        for (int dy = -60; dy <= 60; dy += 3)
+        {
+            for (int dx = -60; dx <= 60; dx += 3)
+            {
+                var p = middle + new Vector3(dx, dy, 0f);
+                var bare = without.At(p);
+                // The sunlit side of the body: bluish and well lit without the map.
+                if (bare.B < bare.R + 0.2f || Brightness(bare) < 0.45f)
+                    continue;
+                checkedPixels++;
+                float a = Brightness(withShadows.At(p)), b = Brightness(bare);
+                Assert.True(MathF.Abs(a - b) < 0.008f, $"the {shape}'s sunlit side at ({p.X:0}, {p.Y:0}) is {a:0.000} with shadows and {b:0.000} without");
+            }
+        }
+        Assert.True(checkedPixels > 100, $"only {checkedPixels} sunlit pixels of the {shape} were found");
     });
 
     /// <summary>The flags: a caster that does not cast, a counter that does not receive, a see-through caster, a sun without shadows.</summary>
@@ -113,6 +159,16 @@ public sealed class ShadowTests(GpuWindow gpu)
         else
             Assert.True(MathF.Abs(inShadow - lit) < 0.02f, $"{setup}: the counter behind the prop is {inShadow:0.00} against {lit:0.00} in the sun");
     });
+
+    private (Picture With, Picture Without) DrawWithAndWithoutShadows(Light sun)
+    {
+        var with = gpu.DrawScene();
+        var shadows = sun.Shadows;
+        sun.Shadows = LightShadows.None;
+        var without = gpu.DrawScene();
+        sun.Shadows = shadows;
+        return (with, without);
+    }
 
     /// <summary>How far the prop's side is from its centre along a horizontal direction.</summary>
     private static float FaceDistance(Vector3 along) => PropHalfWidth / MathF.Max(MathF.Abs(along.X), MathF.Abs(along.Z));
