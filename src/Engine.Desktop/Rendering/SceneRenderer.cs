@@ -30,8 +30,9 @@ internal sealed class SceneRenderer : IDisposable
     private EffectsSystem? effects;
     private readonly Dictionary<Engine.Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<InstanceBatch> activeBatches = new();
-    private readonly List<Renderer> singles = new();
+    private readonly List<(float Distance, Renderer Renderer)> singles = new();
     private readonly ShadowMap shadows = new();
+    private readonly List<ShadowCaster> casters = new();
     private Light? sun;
     private int frame;
 
@@ -192,8 +193,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
+        // Near to far, so the depth test spares the shading of what is hidden behind.
+        singles.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         for (int i = 0; i < singles.Count; i++)
-            Draw(singles[i], MeshOf(singles[i])!);
+            Draw(singles[i].Renderer, MeshOf(singles[i].Renderer)!);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
@@ -272,28 +275,48 @@ internal sealed class SceneRenderer : IDisposable
                 batch.Add(r, r.Transform.LocalToWorldMatrix, new Vector3(mat.Color.R, mat.Color.G, mat.Color.B));
                 continue;
             }
-            singles.Add(any);
+            singles.Add((Vector3.DistanceSquared(camPos, any.WorldBounds.Center), any));
         }
     }
 
-    /// <summary>The opaque renderers that cast, as depth from the sun (instance batches share the shadow's instanced draw).</summary>
+    /// <summary>
+    /// The opaque renderers that cast, as depth from the sun (instance batches share the shadow's instanced draw).
+    /// A map that already holds the same casters, where they were, seen through the same light box is kept.
+    /// </summary>
     private void DrawShadowCasters()
     {
-        shadows.Begin();
+        casters.Clear();
         for (int i = 0; i < singles.Count; i++)
         {
-            var r = singles[i];
+            var r = singles[i].Renderer;
             if (!r.CastShadows)
                 continue;
-            var parts = meshes.Get(MeshOf(r)!);
+            var mesh = MeshOf(r)!;
+            var parts = meshes.Get(mesh);
             var mats = r.SharedMaterials;
             var rlWorld = GlMatrix.ToRl(r.Transform.LocalToWorldMatrix);
             for (int s = 0; s < parts.Length; s++)
             {
                 var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
                 if (parts[s].VaoId != 0 && mat != null && !mat.IsTransparent)
-                    shadows.Draw(parts[s], rlWorld, FillHeight(mat, r));
+                    casters.Add(new ShadowCaster(mesh, mesh.Version, s, rlWorld, FillHeight(mat, r)));
             }
+        }
+        int singleCasters = casters.Count;
+        for (int i = 0; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
+            for (int k = 0; k < b.Count; k++)
+                casters.Add(new ShadowCaster(b.Mesh, b.Mesh.Version, 0, b.Matrices[k], NoCut));
+        }
+        if (shadows.Holds(casters))
+            return;
+
+        shadows.Begin();
+        for (int i = 0; i < singleCasters; i++)
+        {
+            var c = casters[i];
+            shadows.Draw(meshes.Get(c.Mesh)[c.SubMesh], c.World, c.Fill);
         }
         for (int i = 0; i < activeBatches.Count; i++)
         {
@@ -311,7 +334,7 @@ internal sealed class SceneRenderer : IDisposable
                 shadows.DrawInstanced(parts[0], b.Matrices, b.Count);
             }
         }
-        shadows.End();
+        shadows.End(casters);
     }
 
     /// <summary>Plain lit, one submesh, and the default shadow flags (an instance batch casts and receives as one).</summary>

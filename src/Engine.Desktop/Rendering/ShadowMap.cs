@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
@@ -8,6 +9,7 @@ namespace Engine.Desktop.Rendering;
 /// around the camera's view out to <see cref="Reach"/>. The sphere keeps its size however the camera turns and its
 /// centre moves in whole texels, so shadow edges stand still while a camera glides between stations. The map is a
 /// depth texture with hardware compare and linear filtering: each lit-shader tap is already a 2x2 filtered test.
+/// The map is drawn again only when its casters or the light's box change: a still set costs no shadow pass.
 /// All calls on the window's thread.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
@@ -36,6 +38,8 @@ internal sealed class ShadowMap : IDisposable
     private Raylib_cs.Material depthInstancedMaterial;
     private Matrix4x4 lightView;
     private Matrix4x4 lightProjection;
+    private readonly List<ShadowCaster> drawn = new();
+    private Matrix4x4 drawnLightViewProjection;
     private uint previousFramebuffer;
     private Matrix4x4 savedProjection;
     private Matrix4x4 savedView;
@@ -128,6 +132,10 @@ internal sealed class ShadowMap : IDisposable
         return (t.Position + t.Forward * z, r);
     }
 
+    /// <summary>True when the map already holds exactly these casters, drawn through the box <see cref="Fit"/> chose.</summary>
+    public bool Holds(List<ShadowCaster> casters)
+        => drawnLightViewProjection == LightViewProjection && CollectionsMarshal.AsSpan(drawn).SequenceEqual(CollectionsMarshal.AsSpan(casters));
+
     /// <summary>Starts drawing depth from the light into the map; the bound framebuffer is put back by <see cref="End"/>.</summary>
     public void Begin()
     {
@@ -160,8 +168,13 @@ internal sealed class ShadowMap : IDisposable
     public void DrawInstanced(Raylib_cs.Mesh mesh, Matrix4x4[] instances, int count)
         => Raylib.DrawMeshInstanced(mesh, depthInstancedMaterial, instances, count);
 
-    public void End()
+    /// <summary>Ends the pass and remembers what the map now holds (without a list, nothing is kept for next time).</summary>
+    public void End(List<ShadowCaster>? holds = null)
     {
+        drawn.Clear();
+        if (holds != null)
+            drawn.AddRange(holds);
+        drawnLightViewProjection = holds != null ? LightViewProjection : default;
         Rlgl.DrawRenderBatchActive();
         GlNative.Disable(GlNative.PolygonOffsetFill);
         if (previousFramebuffer == 0)
@@ -183,3 +196,6 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.UnloadFramebuffer(framebuffer);
     }
 }
+
+/// <summary>One draw into the shadow map: which mesh (and its version) and submesh, where (raylib layout), its liquid cut.</summary>
+internal readonly record struct ShadowCaster(Engine.Mesh Mesh, int Version, int SubMesh, Matrix4x4 World, float Fill);

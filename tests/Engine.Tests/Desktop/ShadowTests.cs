@@ -160,6 +160,48 @@ public sealed class ShadowTests(GpuWindow gpu)
             Assert.True(MathF.Abs(inShadow - lit) < 0.02f, $"{setup}: the counter behind the prop is {inShadow:0.00} against {lit:0.00} in the sun");
     });
 
+    /// <summary>The map is kept while nothing changes, so whatever changes must bring the shadow along.</summary>
+    [GpuTheory]
+    [InlineData("the prop moves")]
+    [InlineData("the prop's mesh is edited")]
+    [InlineData("the sun turns")]
+    public void A_shadow_follows_what_changed_since_the_last_frame(string change) => gpu.Run(() =>
+    {
+        Light sun = null!;
+        MeshRenderer prop = null!;
+        var mesh = MeshFactory.Box(new Vector3(PropHalfWidth * 2f, PropHeight, PropHalfWidth * 2f));
+        using var host = gpu.LoadScene(() =>
+        {
+            sun = Counter(new Vector3(50f, 90f, 0f));
+            prop = Scenes.Prop(mesh, Scenes.Lit(Color.FromBytes(90, 160, 200)), new Vector3(-1f, PropHeight / 2f, 0f));
+        });
+        var cam = Camera.Main!;
+        Vector3 ShadowOfMiddle() => prop.WorldBounds.Center + sun.Direction * (PropHeight / 2f / -sun.Direction.Y);
+        var before = ShadowOfMiddle();
+        gpu.DrawScene();
+        gpu.DrawScene();
+        switch (change)
+        {
+            case "the prop moves":
+                prop.Transform.Position += new Vector3(2f, 0f, 0f);
+                break;
+            case "the prop's mesh is edited":
+                mesh.Vertices = mesh.Vertices.Select(v => v + new Vector3(2f, 0f, 0f)).ToArray();
+                mesh.RecalculateBounds();
+                break;
+            default:
+                sun.Transform.EulerAngles = new Vector3(50f, -90f, 0f);
+                break;
+        }
+        host.Step();
+        var after = ShadowOfMiddle();
+        var picture = gpu.DrawScene();
+
+        float now = Brightness(picture.At(cam.WorldToScreenPoint(after)));
+        float then = Brightness(picture.At(cam.WorldToScreenPoint(before)));
+        Assert.True(now < then * 0.7f, $"after {change} the new shadow is {now:0.00} and the old place {then:0.00}");
+    });
+
     private (Picture With, Picture Without) DrawWithAndWithoutShadows(Light sun)
     {
         var with = gpu.DrawScene();
