@@ -66,7 +66,10 @@ public static class RenderBenchmark
             using var scene = new SceneRenderer(textures);
             using var post = new PostPass(Width, Height, ShaderSources.PostFragment);
             foreach (var (what, pose) in Poses())
-                RunScenario(what, pose, host, scene, post, seconds);
+            {
+                RunScenario(what, pose, moving: null, host, scene, post, seconds);
+                RunScenario(what, pose, FirstCaster(), host, scene, post, seconds);
+            }
         }
         finally
         {
@@ -97,14 +100,35 @@ public static class RenderBenchmark
         return new Pose(stage.GetCameraStartWorldPosition(), stage.GetCameraStartWorldRotation(), fov > 0f ? fov : defaultFov);
     }
 
-    private static void RunScenario(string what, Pose pose, HeadlessHost host, SceneRenderer scene, PostPass post, float seconds)
+    /// <summary>
+    /// A still set keeps its shadow map, which a bare loop redrawing its map every frame cannot show: so each view
+    /// is measured twice, still and with one caster turning a hair every frame, which makes our renderer draw its
+    /// map every frame as the bare loop does.
+    /// </summary>
+    private static MeshRenderer FirstCaster()
+    {
+        var renderers = World.Current.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer { CastShadows: true } r && r.SharedMaterial is { IsTransparent: false })
+                return r;
+        }
+        throw new InvalidOperationException("The store scene has no shadow caster.");
+    }
+
+    private static void RunScenario(string what, Pose pose, MeshRenderer? moving, HeadlessHost host, SceneRenderer scene, PostPass post, float seconds)
     {
         var cam = Camera.Main!;
+        var rest = moving?.Transform.LocalRotation ?? Quaternion.Identity;
+        var turned = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.001f);
+        int frame = 0;
         // The shell moves the camera between stages; each frame puts it back where this view wants it.
         Action placeCamera = () =>
         {
             cam.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
             cam.FieldOfView = pose.FieldOfView;
+            if (moving != null)
+                moving.Transform.LocalRotation = ++frame % 2 == 0 ? rest : turned;
         };
         placeCamera();
         using var bare = new BareLoop();
@@ -128,7 +152,9 @@ public static class RenderBenchmark
             Measure(baseline, seconds / Rounds, bareFrame);
             Measure(ours, seconds / Rounds, ourFrame);
         }
-        Report(what, baseline, ours, bare, scene.DrawCalls, seconds);
+        if (moving != null)
+            moving.Transform.LocalRotation = rest;
+        Report(moving == null ? what + ", still" : $"{what}, '{moving.gameObject.Name}' turning every frame", baseline, ours, bare, scene.DrawCalls, seconds);
     }
 
     /// <summary>One frame as the desktop host draws it: the scene into the target, then the post pass to the window.</summary>
@@ -155,6 +181,8 @@ public static class RenderBenchmark
             frame();
         long sceneTicksBefore = stats.SceneTicks;
         long engineBefore = stats.EngineAllocatedBytes;
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         int frames = 0;
@@ -166,6 +194,8 @@ public static class RenderBenchmark
             frames++;
         }
         stats.Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        process.Refresh();
+        stats.CpuMs += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
         stats.Frames += frames;
         long engine = stats.EngineAllocatedBytes - engineBefore;
         stats.MeasuredEngineBytes += engine;
@@ -205,6 +235,9 @@ public static class RenderBenchmark
 
         public long MeasuredSceneTicks;
 
+        /// <summary>Processor time of every thread (the software renderer's included): the work, whatever else the machine runs.</summary>
+        public double CpuMs;
+
         public double Fps => Frames / Seconds;
 
         public string Line()
@@ -212,7 +245,7 @@ public static class RenderBenchmark
             FrameMs.Sort();
             double sceneMs = MeasuredSceneTicks * 1000.0 / Stopwatch.Frequency / Frames;
             return $"{Fps,6:0.0} fps (frame p5 {FrameMs[FrameMs.Count / 20]:0.00} ms, median {FrameMs[FrameMs.Count / 2]:0.00} ms, p95 {FrameMs[(int)(FrameMs.Count * 0.95)]:0.00} ms; " +
-                $"scene submit {sceneMs:0.00} ms)";
+                $"scene submit {sceneMs:0.00} ms; {CpuMs / Frames:0.0} ms processor time a frame, all threads)";
         }
     }
 

@@ -16,7 +16,7 @@ internal static partial class GlNative
     public const int TextureCompareFunc = 0x884D;
     public const int CompareRefToTexture = 0x884E;
     public const int Lequal = 0x0203;
-    public const int Linear = 0x2601;
+    public const int Nearest = 0x2600;
     public const int ClampToEdge = 0x812F;
     public const int PolygonOffsetFill = 0x8037;
 

@@ -72,7 +72,7 @@ internal static class ShaderSources
     /// Shadows: _ShadowCenter is the sphere the sun's map covers (w = 0: no map). The point looked up is pushed
     /// off the surface along its normal (_ShadowBias.x, world units, more at grazing light) and compared a little
     /// nearer the light (_ShadowBias.y, map depth), which keeps flat tops free of stripes without lifting shadows
-    /// off their casters. _ShadowBias.z spaces the 3x3 filtered taps in texels (0: one tap, a hard edge).
+    /// off their casters. _ShadowBias.z is the soft filter's step in texels (0: one tap, a hard edge).
     /// The shadow fades out towards the sphere's rim, so its end is never a line across the floor.
     /// </summary>
     public const string LitFragment = "#version 330\n" + """
@@ -105,13 +105,33 @@ internal static class ShaderSources
             float lit;
             if (_ShadowBias.z > 0.0)
             {
-                vec2 t = _ShadowBias.z / vec2(textureSize(_ShadowMap, 0));
-                lit = texture(_ShadowMap, m)
-                    + texture(_ShadowMap, m + vec3(-t.x, -t.y, 0.0)) + texture(_ShadowMap, m + vec3(0.0, -t.y, 0.0))
-                    + texture(_ShadowMap, m + vec3(t.x, -t.y, 0.0)) + texture(_ShadowMap, m + vec3(-t.x, 0.0, 0.0))
-                    + texture(_ShadowMap, m + vec3(t.x, 0.0, 0.0)) + texture(_ShadowMap, m + vec3(-t.x, t.y, 0.0))
-                    + texture(_ShadowMap, m + vec3(0.0, t.y, 0.0)) + texture(_ShadowMap, m + vec3(t.x, t.y, 0.0));
-                lit *= 1.0 / 9.0;
+                // A 3x3 filter with bilinear weights over the 4x4 texels around the point, from nearest taps (the
+                // software renderer's filtered compare is far dearer). The corners first: where they agree, the
+                // pixel is wholly lit or wholly in shadow, and only the penumbra pays for the other twelve.
+                vec2 size = vec2(textureSize(_ShadowMap, 0));
+                vec2 at = m.xy * size - 0.5;
+                vec2 f = fract(at);
+                vec2 t = _ShadowBias.z / size;
+                vec2 o = (floor(at) + 0.5) / size;
+                float c = texture(_ShadowMap, vec3(o - t, m.z)) + texture(_ShadowMap, vec3(o + vec2(2.0 * t.x, -t.y), m.z))
+                    + texture(_ShadowMap, vec3(o + vec2(-t.x, 2.0 * t.y), m.z)) + texture(_ShadowMap, vec3(o + 2.0 * t, m.z));
+                if (c > 0.001 && c < 3.999)
+                {
+                    vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x), wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+                    lit = 0.0;
+                    for (int y = 0; y < 4; y++)
+                    {
+                        vec4 row;
+                        for (int x = 0; x < 4; x++)
+                            row[x] = texture(_ShadowMap, vec3(o + vec2(float(x - 1), float(y - 1)) * t, m.z));
+                        lit += dot(row, wx) * wy[y];
+                    }
+                    lit *= 1.0 / 9.0;
+                }
+                else
+                {
+                    lit = c * 0.25;
+                }
             }
             else
             {

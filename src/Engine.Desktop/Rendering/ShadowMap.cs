@@ -8,7 +8,8 @@ namespace Engine.Desktop.Rendering;
 /// The sun's shadow map: depth seen from the directional light through an orthographic box that holds the sphere
 /// around the camera's view out to <see cref="Reach"/>. The sphere keeps its size however the camera turns and its
 /// centre moves in whole texels, so shadow edges stand still while a camera glides between stations. The map is a
-/// depth texture with hardware compare and linear filtering: each lit-shader tap is already a 2x2 filtered test.
+/// depth texture with hardware compare and nearest filtering: on the software renderer, linear filtering of the
+/// compare made the store's frames take about a third more processor time.
 /// The map is drawn again only when its casters or the light's box change: a still set costs no shadow pass.
 /// All calls on the window's thread.
 /// </summary>
@@ -22,8 +23,8 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>How far beyond the sphere, towards the light, casters still count (a lamp above the view).</summary>
     private const float CasterMargin = 20f;
 
-    /// <summary>Filter tap spacing of a soft shadow, in texels.</summary>
-    private const float SoftSpacing = 1.5f;
+    /// <summary>Filter tap spacing of a soft shadow, in texels: neighbours, so no texel is skipped.</summary>
+    private const float SoftSpacing = 1f;
 
     private const float NoCut = 1e9f;
 
@@ -54,8 +55,8 @@ internal sealed class ShadowMap : IDisposable
         GlNative.BindTexture(GlNative.Texture2D, texture);
         GlNative.TexParameter(GlNative.Texture2D, GlNative.TextureCompareMode, GlNative.CompareRefToTexture);
         GlNative.TexParameter(GlNative.Texture2D, GlNative.TextureCompareFunc, GlNative.Lequal);
-        GlNative.TexParameter(GlNative.Texture2D, GlNative.TextureMinFilter, GlNative.Linear);
-        GlNative.TexParameter(GlNative.Texture2D, GlNative.TextureMagFilter, GlNative.Linear);
+        GlNative.TexParameter(GlNative.Texture2D, GlNative.TextureMinFilter, GlNative.Nearest);
+        GlNative.TexParameter(GlNative.Texture2D, GlNative.TextureMagFilter, GlNative.Nearest);
         GlNative.TexParameter(GlNative.Texture2D, GlNative.TextureWrapS, GlNative.ClampToEdge);
         GlNative.TexParameter(GlNative.Texture2D, GlNative.TextureWrapT, GlNative.ClampToEdge);
         GlNative.BindTexture(GlNative.Texture2D, 0);
