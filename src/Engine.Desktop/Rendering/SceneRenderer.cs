@@ -30,7 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private EffectsSystem? effects;
     private readonly Dictionary<Engine.Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<InstanceBatch> activeBatches = new();
-    private readonly List<(float Distance, Renderer Renderer)> singles = new();
+    private readonly List<Renderer> singles = new();
     private readonly ShadowMap shadows = new();
     private readonly List<ShadowCaster> casters = new();
     private Light? sun;
@@ -193,10 +193,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        // Near to far, so the depth test spares the shading of what is hidden behind.
-        singles.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         for (int i = 0; i < singles.Count; i++)
-            Draw(singles[i].Renderer, MeshOf(singles[i].Renderer)!);
+            Draw(singles[i], MeshOf(singles[i])!);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
@@ -275,7 +273,7 @@ internal sealed class SceneRenderer : IDisposable
                 batch.Add(r, r.Transform.LocalToWorldMatrix, new Vector3(mat.Color.R, mat.Color.G, mat.Color.B));
                 continue;
             }
-            singles.Add((Vector3.DistanceSquared(camPos, any.WorldBounds.Center), any));
+            singles.Add(any);
         }
     }
 
@@ -288,7 +286,7 @@ internal sealed class SceneRenderer : IDisposable
         casters.Clear();
         for (int i = 0; i < singles.Count; i++)
         {
-            var r = singles[i].Renderer;
+            var r = singles[i];
             if (!r.CastShadows)
                 continue;
             var mesh = MeshOf(r)!;

@@ -16,18 +16,22 @@ public sealed class ShadowTests(GpuWindow gpu)
     private const float PropHalfWidth = 0.2f;
     private static readonly Color CounterColor = Color.FromBytes(196, 178, 160);
 
-    /// <summary>The sun's yaw (pitch 50 degrees) turns the shadow round the prop; the camera sees every side it falls on.</summary>
+    /// <summary>
+    /// The sun's yaw (pitch 50 degrees) turns the shadow round the prop; the camera sees every side it falls on,
+    /// through a perspective or an orthographic lens (whose view the map is fitted to in another way).
+    /// </summary>
     [GpuTheory]
-    [InlineData(90f)]
-    [InlineData(-90f)]
-    [InlineData(180f)]
-    [InlineData(135f)]
-    public void A_prop_casts_its_shadow_on_the_counter_where_the_light_says(float sunYaw) => gpu.Run(() =>
+    [InlineData(90f, false)]
+    [InlineData(-90f, false)]
+    [InlineData(180f, false)]
+    [InlineData(135f, false)]
+    [InlineData(135f, true)]
+    public void A_prop_casts_its_shadow_on_the_counter_where_the_light_says(float sunYaw, bool orthographic) => gpu.Run(() =>
     {
         Light sun = null!;
         using var host = gpu.LoadScene(() =>
         {
-            sun = Counter(new Vector3(50f, sunYaw, 0f));
+            sun = Counter(new Vector3(50f, sunYaw, 0f), orthographic);
             Scenes.Prop(MeshFactory.Box(new Vector3(PropHalfWidth * 2f, PropHeight, PropHalfWidth * 2f)), Scenes.Lit(Color.FromBytes(90, 160, 200)), new Vector3(0f, PropHeight / 2f, 0f));
         });
         var cam = Camera.Main!;
@@ -216,10 +220,12 @@ public sealed class ShadowTests(GpuWindow gpu)
     private static float FaceDistance(Vector3 along) => PropHalfWidth / MathF.Max(MathF.Abs(along.X), MathF.Abs(along.Z));
 
     /// <summary>A counter top 5 by 2.4 with its top at y = 0, the camera six units off looking down on it, and a sun.</summary>
-    private static Light Counter(Vector3 sunAngles)
+    private static Light Counter(Vector3 sunAngles, bool orthographic = false)
     {
         var cam = Scenes.CameraAtOrigin(new Color(0.1f, 0.1f, 0.12f));
         cam.FieldOfView = 50f;
+        cam.Orthographic = orthographic;
+        cam.OrthographicSize = 2.5f;
         cam.Transform.Position = new Vector3(0f, 4.5f, -4.2f);
         cam.Transform.LookAt(Vector3.Zero);
         var counter = Scenes.Prop(MeshFactory.Box(new Vector3(5f, 0.2f, 2.4f)), Scenes.Lit(CounterColor), new Vector3(0f, -0.1f, 0f));
