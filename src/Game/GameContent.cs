@@ -13,5 +13,6 @@ public static class GameContent
         SceneManager.Register(MarketScene.Name, MarketScene.Build);
         SceneManager.Register(StoreScene.Name, StoreScene.Build);
         Services.ServicesContent.Register();
+        Content.Sets.BrewerSets.RegisterTemplates();
     }
 }

@@ -335,17 +335,20 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Pushes a material's colour, texture and named properties; true when culling was turned off.</summary>
     private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, in MaterialUniforms uniforms, Engine.Material mat, Renderer? r)
     {
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        // A liquid may carry its colour as "_BaseColor"; the material's own alpha still fades it.
+        var albedo = mat.HasProperty("_BaseColor") ? mat.GetColor("_BaseColor") with { A = mat.Color.A } : mat.Color;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(albedo);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
         float fillHeight = NoCut;
         bool doubleSided = false;
-        var surface = mat.Color;
+        var surface = albedo;
         if (mat.Shader == "Liquid" && r != null)
         {
-            // "_Fill" is the visible share of the liquid's height, 0 to 1.
+            // "_Fill" (a tube's "_FillAmount") is the visible share of the liquid's height, 0 to 1.
             var bounds = r.WorldBounds;
-            fillHeight = bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat("_Fill")) * bounds.Size.Y;
-            surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
+            float fill = mat.HasProperty("_FillAmount") ? mat.GetFloat("_FillAmount") : mat.GetFloat("_Fill");
+            fillHeight = bounds.Min.Y + MathUtil.Clamp01(fill) * bounds.Size.Y;
+            surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : albedo;
             doubleSided = true;
         }
         program.Set(uniforms.FillHeight, fillHeight);

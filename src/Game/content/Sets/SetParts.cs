@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+using Ombrix.Runtime.Utility;
+
+namespace Game.Content.Sets;
+
+/// <summary>
+/// Pieces the grinder's and the brewers' sets share: a closed room, a counter, vessels whose first child is their
+/// liquid, liquid and glass materials, and streams of particles.
+/// </summary>
+internal static class SetParts
+{
+    public static readonly Color Steel = Color.FromBytes(178, 182, 190);
+    public static readonly Color SteelDark = Color.FromBytes(70, 74, 82);
+    public static readonly Color Glass = new(0.82f, 0.9f, 0.96f, 0.32f);
+    public static readonly Color Water = Color.FromBytes(190, 220, 235);
+    public static readonly Color Bean = Color.FromBytes(84, 48, 26);
+    public const string FillProperty = "_Fill";
+    public const string BaseColorProperty = "_BaseColor";
+
+    /// <summary>
+    /// A closed room of thin slabs around the origin of <paramref name="parent"/>, its floor at
+    /// <paramref name="floorY"/>; thin slabs, because a box's faces are drawn only from outside.
+    /// </summary>
+    public static void Room(Transform parent, Vector3 size, float floorY, Color wall)
+    {
+        var room = new GameObject("Room", parent);
+        var floor = PropFactory.Lit(Palette.Floor, "Floor");
+        var walls = PropFactory.Lit(wall, "Wall");
+        float t = 0.2f, w = size.X, h = size.Y, d = size.Z;
+        Slab(room, "Floor", new Vector3(w, t, d), floor, new Vector3(0f, floorY - t / 2f, 0f));
+        Slab(room, "Ceiling", new Vector3(w, t, d), walls, new Vector3(0f, floorY + h + t / 2f, 0f));
+        Slab(room, "Back Wall", new Vector3(w, h, t), walls, new Vector3(0f, floorY + h / 2f, d / 2f));
+        Slab(room, "Front Wall", new Vector3(w, h, t), walls, new Vector3(0f, floorY + h / 2f, -d / 2f));
+        Slab(room, "Left Wall", new Vector3(t, h, d), walls, new Vector3(-w / 2f, floorY + h / 2f, 0f));
+        Slab(room, "Right Wall", new Vector3(t, h, d), walls, new Vector3(w / 2f, floorY + h / 2f, 0f));
+        // A band of darker wood along the back wall's foot, so the wall does not read as a blank screen.
+        Slab(room, "Skirting", new Vector3(w, h * 0.08f, t), PropFactory.Lit(Palette.WoodDark, "Skirting"), new Vector3(0f, floorY + h * 0.04f, d / 2f - t));
+    }
+
+    private static void Slab(GameObject room, string name, Vector3 size, Material material, Vector3 position)
+        => PropFactory.Solid(name, MeshFactory.Box(size), material, room.Transform, position);
+
+    /// <summary>A counter whose top is at the parent's y = 0, with a solid top for anything that falls on it.</summary>
+    public static GameObject Counter(Transform parent, Vector3 position, Vector3 size)
+    {
+        var counter = new GameObject("Counter", parent);
+        counter.Transform.LocalPosition = position;
+        var top = PropFactory.Solid("Top", MeshFactory.Box(new Vector3(size.X, 0.08f * size.Y, size.Z)), PropFactory.Lit(Palette.Counter, "CounterTop"), counter.Transform, new Vector3(0f, -0.04f * size.Y, 0f));
+        top.AddComponent<BoxCollider>().Size = new Vector3(size.X, 0.08f * size.Y, size.Z);
+        PropFactory.Solid("Body", MeshFactory.Box(new Vector3(size.X * 0.98f, size.Y, size.Z * 0.96f)), PropFactory.Lit(Palette.Wood, "Wood"), counter.Transform, new Vector3(0f, -0.58f * size.Y, 0.01f));
+        return counter;
+    }
+
+    /// <summary>A liquid material: it is cut at "_Fill" of its height, coloured by "_BaseColor".</summary>
+    public static Material Liquid(string name, Color color, float fill, Color? top = null)
+    {
+        var m = new Material("Liquid", name) { Color = Color.White with { A = color.A } };
+        m.SetColor(BaseColorProperty, color with { A = 1f });
+        m.SetFloat(FillProperty, fill);
+        if (top is { } surface)
+            m.SetColor("_TopColor", surface);
+        return m;
+    }
+
+    /// <summary>A see-through glass material.</summary>
+    public static Material GlassMaterial(string name, Color? tint = null)
+    {
+        var m = PropFactory.Lit(tint ?? Glass, name);
+        m.RenderQueue = 3000;
+        m.SetFloat("_DoubleSided", 1f);
+        return m;
+    }
+
+    /// <summary>
+    /// A vessel turned from an outline of (radius, height) points, with its liquid as its first child: a cylinder
+    /// just inside the wall from the inner floor up to <paramref name="liquidTop"/>.
+    /// </summary>
+    public static GameObject Vessel(string name, Transform parent, Vector3 position, Vector2[] profile, Material body, float liquidRadius, float liquidBottom, float liquidTop, Material liquid, string liquidName = "Liquid")
+    {
+        var vessel = new GameObject(name, parent);
+        vessel.Transform.LocalPosition = position;
+        float h = liquidTop - liquidBottom;
+        PropFactory.Solid(liquidName, MeshFactory.Cylinder(liquidRadius, h, 18), liquid, vessel.Transform, new Vector3(0f, liquidBottom + h / 2f, 0f));
+        vessel.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Lathe(profile, 22, name);
+        vessel.AddComponent<MeshRenderer>().SharedMaterial = body;
+        return vessel;
+    }
+
+    /// <summary>A cup's outline, foot to rim and back down inside, for a cup of a given radius and height.</summary>
+    public static Vector2[] CupProfile(float r, float h) =>
+    [
+        new(0f, 0f), new(r * 0.72f, 0f), new(r * 0.8f, h * 0.06f), new(r * 0.96f, h * 0.9f), new(r, h),
+        new(r * 0.9f, h), new(r * 0.86f, h * 0.9f), new(r * 0.7f, h * 0.12f), new(0f, h * 0.12f),
+    ];
+
+    /// <summary>
+    /// A stream of round drops that fall under gravity from a point, in the world's space so that they keep
+    /// falling straight down however the spout is turned. Not emitting until asked.
+    /// </summary>
+    public static ParticleSystem Stream(string name, Transform parent, Vector3 position, Color color, float rate, float size, float speed = 0.3f)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.RateOverTime = rate;
+        ps.RateMultiplier = 0f;
+        ps.StartLifetime = 0.7f;
+        ps.StartSpeed = speed;
+        ps.StartSize = size;
+        ps.StartColor = color;
+        ps.GravityModifier = 1f;
+        ps.ShapeRadius = size * 0.3f;
+        ps.ShapeAngle = 4f;
+        ps.MaxParticles = 400;
+        ps.PlayOnAwake = true;
+        return ps;
+    }
+
+    /// <summary>A controller over one particle system, playing it at a multiplier of its authored rate.</summary>
+    public static ParticleSystemController Controller(ParticleSystem ps)
+    {
+        var c = ps.GameObject.AddComponent<ParticleSystemController>();
+        c.systems.Add(ps);
+        return c;
+    }
+}
