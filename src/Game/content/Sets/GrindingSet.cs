@@ -70,12 +70,22 @@ internal static class GrindingSet
         Wall("Hopper Back", new Vector3(HopperWidth, HopperHeight, t), new Vector3(0f, y, depth / 2f));
         Wall("Hopper Left", new Vector3(t, HopperHeight, depth), new Vector3(-HopperWidth / 2f, y, 0f));
         Wall("Hopper Right", new Vector3(t, HopperHeight, depth), new Vector3(HopperWidth / 2f, y, 0f));
+        // The walls' colliders are thicker than the glass, outwards, so that no falling bean slips through them.
         void Wall(string name, Vector3 size, Vector3 at)
-            => PropFactory.Solid(name, MeshFactory.Box(size), glass, grinder, at).AddComponent<BoxCollider>().Size = size;
+        {
+            var wall = PropFactory.Solid(name, MeshFactory.Box(size), glass, grinder, at);
+            var outwards = Vector3.Normalize(new Vector3(at.X, 0f, at.Z));
+            var thick = wall.AddComponent<BoxCollider>();
+            thick.Size = size + new Vector3(MathF.Abs(outwards.X), 0f, MathF.Abs(outwards.Z)) * 0.3f;
+            thick.Center = outwards * 0.15f;
+        }
         var tamper = new GameObject("Tamper", grinder);
         tamper.Transform.LocalPosition = new Vector3(0f, BodyHeight + 0.06f, 0f);
         tamper.AddComponent<Tag_Tampon>();
-        tamper.AddComponent<BoxCollider>().Size = new Vector3(HopperWidth, 0.1f, depth);
+        // Thick below the hopper's floor, so that a bean falling the whole height cannot pass it in one step.
+        var floor = tamper.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(HopperWidth, 0.3f, depth);
+        floor.Center = new Vector3(0f, -0.1f, 0f);
         var destroyer = new GameObject("Bean Destroyer", grinder);
         destroyer.Transform.LocalPosition = new Vector3(0f, BodyHeight - 0.4f, 0f);
         destroyer.AddComponent<CoffeeDestroyer>();
@@ -144,7 +154,9 @@ internal static class GrindingSet
         var bean = PropFactory.Solid("Bean", BeanMesh, BeanMaterial, parent, Vector3.Zero);
         bean.Transform.LocalScale = new Vector3(1f, 0.7f, 1.3f);
         bean.AddComponent<SphereCollider>().Radius = BeanRadius;
-        bean.AddComponent<Rigidbody>().Mass = BeanMass;
+        var body = bean.AddComponent<Rigidbody>();
+        body.Mass = BeanMass;
+        body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         bean.AddComponent<Tag_CoffeeBean>();
         return bean;
     }
@@ -174,13 +186,15 @@ internal static class GrindingSet
         }
     }
 
-    private const float BagWidth = 0.56f, BagHeight = 1.0f, BagDepth = 0.36f;
+    /// <summary>A bag's size in its own units; the bag stands at a scale of <see cref="BagScale"/>, as the stage expects.</summary>
+    private const float BagWidth = 0.056f, BagHeight = 0.1f, BagDepth = 0.036f, BagScale = 10f;
 
     /// <summary>A paper bag of beans: a box whose top edge spreads open by its blend shape, a label, a pour point inside.</summary>
     private static GameObject Bag(Transform? parent, string origin, Color color)
     {
         var bag = new GameObject(origin, parent);
         bag.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        bag.Transform.LocalScale = new Vector3(BagScale);
         var box = MeshFactory.Box(new Vector3(BagWidth, BagHeight, BagDepth));
         var vertices = box.Vertices;
         var shape = new Vector3[vertices.Length];
@@ -190,7 +204,7 @@ internal static class GrindingSet
             moved[i] = vertices[i] + new Vector3(0f, BagHeight / 2f, 0f);
             // Opening: the top edge spreads and the top rises a little, as a bag does when its fold is undone.
             if (vertices[i].Y > 0f)
-                shape[i] = new Vector3(vertices[i].X * 0.18f, 0.06f, vertices[i].Z * 0.5f);
+                shape[i] = new Vector3(vertices[i].X * 0.18f, 0.006f, vertices[i].Z * 0.5f);
         }
         box.Vertices = moved;
         var renderer = bag.AddComponent<BlendShapeRenderer>();
@@ -203,10 +217,11 @@ internal static class GrindingSet
         outline.OutlineColor = Color.FromBytes(255, 236, 120);
         outline.OutlineWidth = 4f;
         // The label band faces the viewer (the bag is turned round).
-        PropFactory.Solid("Label", MeshFactory.Box(new Vector3(BagWidth * 0.8f, BagHeight * 0.34f, 0.01f)), PropFactory.Lit(Palette.Ceramic, "BagLabel"), bag.Transform, new Vector3(0f, BagHeight * 0.45f, BagDepth / 2f + 0.005f));
-        PropFactory.Solid("Bean Mark", MeshFactory.Sphere(0.07f, 5, 8), PropFactory.Lit(SetParts.Bean, "BagBean"), bag.Transform, new Vector3(0f, BagHeight * 0.45f, BagDepth / 2f + 0.02f)).Transform.LocalScale = new Vector3(1.3f, 0.9f, 0.4f);
+        PropFactory.Solid("Label", MeshFactory.Box(new Vector3(BagWidth * 0.8f, BagHeight * 0.34f, 0.001f)), PropFactory.Lit(Palette.Ceramic, "BagLabel"), bag.Transform, new Vector3(0f, BagHeight * 0.45f, BagDepth / 2f + 0.0005f));
+        PropFactory.Solid("Bean Mark", MeshFactory.Sphere(0.007f, 5, 8), PropFactory.Lit(SetParts.Bean, "BagBean"), bag.Transform, new Vector3(0f, BagHeight * 0.45f, BagDepth / 2f + 0.002f)).Transform.LocalScale = new Vector3(1.3f, 0.9f, 0.4f);
         var pour = new GameObject("Pour Point", bag.Transform);
-        pour.Transform.LocalPosition = new Vector3(0f, BagHeight * 0.95f, 0f);
+        // Just past the opening, clear of the bag's own collider, so a bean leaves the bag as it appears.
+        pour.Transform.LocalPosition = new Vector3(0f, BagHeight * 1.12f, 0f);
         pour.AddComponent<Tag_CoffeeSpawnPoint>();
         bag.AddComponent<CoffeePocket>().name = origin;
         return bag;

@@ -47,7 +47,10 @@ internal static class SetParts
         var counter = new GameObject("Counter", parent);
         counter.Transform.LocalPosition = position;
         var top = PropFactory.Solid("Top", MeshFactory.Box(new Vector3(size.X, 0.08f * size.Y, size.Z)), PropFactory.Lit(Palette.Counter, "CounterTop"), counter.Transform, new Vector3(0f, -0.04f * size.Y, 0f));
-        top.AddComponent<BoxCollider>().Size = new Vector3(size.X, 0.08f * size.Y, size.Z);
+        // The top's collider reaches well down into the body, so that nothing dropped on it falls through.
+        var solid = top.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(size.X, 0.5f * size.Y, size.Z);
+        solid.Center = new Vector3(0f, -0.21f * size.Y, 0f);
         PropFactory.Solid("Body", MeshFactory.Box(new Vector3(size.X * 0.98f, size.Y, size.Z * 0.96f)), PropFactory.Lit(Palette.Wood, "Wood"), counter.Transform, new Vector3(0f, -0.58f * size.Y, 0.01f));
         return counter;
     }
