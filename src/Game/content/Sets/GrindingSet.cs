@@ -157,6 +157,8 @@ internal static class GrindingSet
         var body = bean.AddComponent<Rigidbody>();
         body.Mass = BeanMass;
         body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        // A bean rolls little: the pile in the hopper settles instead of trembling.
+        body.AngularDrag = 2f;
         bean.AddComponent<Tag_CoffeeBean>();
         return bean;
     }

@@ -28,7 +28,10 @@ internal static class SetParts
         var floor = PropFactory.Lit(Palette.Floor, "Floor");
         var walls = PropFactory.Lit(wall, "Wall");
         float t = 0.2f, w = size.X, h = size.Y, d = size.Z;
-        Slab(room, "Floor", new Vector3(w, t, d), floor, new Vector3(0f, floorY - t / 2f, 0f));
+        // The floor is solid, deep below its face, so that whatever falls off the counter comes to rest on it.
+        var ground = Slab(room, "Floor", new Vector3(w, t, d), floor, new Vector3(0f, floorY - t / 2f, 0f)).AddComponent<BoxCollider>();
+        ground.Size = new Vector3(w, 2f, d);
+        ground.Center = new Vector3(0f, t / 2f - 1f, 0f);
         Slab(room, "Ceiling", new Vector3(w, t, d), walls, new Vector3(0f, floorY + h + t / 2f, 0f));
         Slab(room, "Back Wall", new Vector3(w, h, t), walls, new Vector3(0f, floorY + h / 2f, d / 2f));
         Slab(room, "Front Wall", new Vector3(w, h, t), walls, new Vector3(0f, floorY + h / 2f, -d / 2f));
@@ -38,7 +41,7 @@ internal static class SetParts
         Slab(room, "Skirting", new Vector3(w, h * 0.08f, t), PropFactory.Lit(Palette.WoodDark, "Skirting"), new Vector3(0f, floorY + h * 0.04f, d / 2f - t));
     }
 
-    private static void Slab(GameObject room, string name, Vector3 size, Material material, Vector3 position)
+    private static GameObject Slab(GameObject room, string name, Vector3 size, Material material, Vector3 position)
         => PropFactory.Solid(name, MeshFactory.Box(size), material, room.Transform, position);
 
     /// <summary>A counter whose top is at the parent's y = 0, with a solid top for anything that falls on it.</summary>
