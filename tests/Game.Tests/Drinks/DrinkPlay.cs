@@ -76,6 +76,8 @@ internal sealed class DrinkPlay : IDisposable
 
     public void Hold(float seconds) => Host.StepSeconds(seconds);
 
+    public void Step(int frames = 1) => Host.Step(frames);
+
     public void Release()
     {
         Host.Input.Release();
