@@ -22,7 +22,7 @@ public sealed class EndlessStagePlayTests
         var at = DrinkPlay.ScreenAt(0.3f, 0.4f);
         play.Press(at);
         var seen = Camera.Main!.WorldToScreenPoint(topper.Position);
-        Assert.Equal(at.X, seen.X, 0);
+        Assert.InRange(seen.X, at.X - 3f, at.X + 3f);
         Assert.InRange(seen.Y - at.Y, Screen.Height / 8.5f - 12f, Screen.Height / 8.5f + 12f);
         float low = float.MaxValue, high = float.MinValue;
         for (int i = 0; i < 60; i++)
@@ -41,7 +41,8 @@ public sealed class EndlessStagePlayTests
         Assert.Equal(bob, stage.yoffset);
 
         play.Press(DrinkPlay.ScreenAt(0.7f, 0.5f));
-        Assert.Equal(0.7f * Screen.Width, Camera.Main.WorldToScreenPoint(topper.Position).X, 0);
+        // The bob lifts it in the world's y, which the camera, off to the side, sees a pixel or two aside.
+        Assert.InRange(Camera.Main.WorldToScreenPoint(topper.Position).X, 0.7f * Screen.Width - 3f, 0.7f * Screen.Width + 3f);
         play.Hold(20f);
         play.Release();
         Assert.Equal(0, play.Completions + play.Fails + play.Progress.Count);

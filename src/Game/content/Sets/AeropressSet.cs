@@ -19,9 +19,10 @@ internal static class AeropressSet
     {
         var s = stage.GameObject.AddComponent<AeropressStage>();
         SetParts.Counter(stage, new Vector3(0f, 0f, 0.4f), new Vector3(6f, 1.2f, 3f));
-        var glassBody = PropFactory.Lit(Color.FromBytes(214, 226, 232), "AeropressGlass");
+        // A kraft tint: see-through, it lets the coffee read dark; opaque again, it is a takeaway glass.
+        var glassBody = PropFactory.Lit(Color.FromBytes(176, 134, 96), "AeropressGlass");
         glassBody.SetFloat("_DoubleSided", 1f);
-        SetParts.Vessel(AeropressStage.GlassName, stage, Vector3.Zero, SetParts.CupProfile(GlassRadius, GlassHeight), glassBody, GlassRadius * 0.84f, GlassHeight * 0.12f, GlassHeight * 0.95f, SetParts.Liquid("GlassCoffee", Coffee, 0f, Palette.Crema), AeropressStage.GlassCoffeeName);
+        SetParts.Vessel(AeropressStage.GlassName, stage, Vector3.Zero, SetParts.CupProfile(GlassRadius, GlassHeight), glassBody, GlassHeight * 0.13f, GlassHeight * 0.95f, SetParts.Liquid("GlassCoffee", Coffee, 0f, Palette.Crema), AeropressStage.GlassCoffeeName);
 
         var press = new GameObject("Aeropress", stage);
         press.Transform.LocalPosition = new Vector3(0f, ChamberBottom, 0f);

@@ -11,18 +11,20 @@ namespace Game.Content.Sets;
 /// </summary>
 internal static class FrappeSet
 {
-    /// <summary>Where the camera's line of sight meets the counter top, from the stage.</summary>
-    public static readonly Vector3 Focus = new(-4.75f, 0f, -23f + 7f / 0.55f);
+    /// <summary>
+    /// Where the glass stands, from the stage: on the camera's line of sight (4.75 left, sloping down 0.55 a unit
+    /// from 7 up and 23 back) where it passes the glass's middle, so the glass, not its foot, fills the view.
+    /// </summary>
+    private static readonly Vector3 GlassAt = new(-4.75f, 0f, -23f + (7f - 2.4f) / 0.55f);
     private const float GlassRadius = 1.7f, GlassHeight = 5.4f;
 
     public static FrappeStage Build(Transform stage)
     {
         var s = stage.GameObject.AddComponent<FrappeStage>();
-        var glassAt = Focus + new Vector3(0f, 0f, 1.2f);
+        var glassAt = GlassAt;
         SetParts.Counter(stage, glassAt + new Vector3(0f, 0f, 1f), new Vector3(30f, 6f, 12f));
         var frappe = SetParts.Liquid("Frappe", Color.FromBytes(176, 128, 92), 0.86f, Color.FromBytes(236, 220, 200));
-        var glass = SetParts.Vessel("Frappe Glass", stage, glassAt, [new(0f, 0f), new(GlassRadius * 0.7f, 0f), new(GlassRadius * 0.74f, 0.3f), new(GlassRadius, GlassHeight), new(GlassRadius * 0.95f, GlassHeight), new(GlassRadius * 0.68f, 0.4f), new(0f, 0.4f)], SetParts.GlassMaterial("FrappeGlass"), GlassRadius * 0.8f, 0.4f, GlassHeight * 0.98f, frappe);
-        glass.Transform.GetChild(0).LocalScale = new Vector3(1.05f, 1f, 1.05f);
+        var glass = SetParts.Vessel("Frappe Glass", stage, glassAt, [new(0f, 0f), new(GlassRadius * 0.7f, 0f), new(GlassRadius * 0.74f, 0.3f), new(GlassRadius, GlassHeight), new(GlassRadius * 0.95f, GlassHeight), new(GlassRadius * 0.68f, 0.4f), new(0f, 0.4f)], SetParts.GlassMaterial("FrappeGlass"), 0.42f, GlassHeight * 0.97f, frappe);
         var cream = PropFactory.Lit(Color.FromBytes(250, 246, 238), "Cream");
         var dome = PropFactory.Solid("Cream Dome", MeshFactory.Sphere(GlassRadius * 0.95f, 8, 18), cream, glass.Transform, new Vector3(0f, GlassHeight * 0.86f, 0f));
         dome.Transform.LocalScale = new Vector3(1f, 0.45f, 1f);

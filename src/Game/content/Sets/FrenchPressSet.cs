@@ -54,7 +54,7 @@ internal static class FrenchPressSet
         PropFactory.Solid("Rod", MeshFactory.Cylinder(0.025f, Height, 8), steel, plunger.Transform, new Vector3(0f, Height / 2f, 0f));
         PropFactory.Solid("Knob", MeshFactory.Sphere(0.08f, 6, 10), PropFactory.Lit(Palette.WoodDark, "PressKnob"), plunger.Transform, new Vector3(0f, Height + 0.04f, 0f));
 
-        var cup = SetParts.Vessel("French Press Cup", stage, new Vector3(0.95f, 0f, 0.3f), SetParts.CupProfile(0.32f, 0.52f), PropFactory.Lit(Palette.Ceramic, "Ceramic"), 0.26f, 0.07f, 0.5f, SetParts.Liquid("CupCoffee", Color.FromBytes(92, 58, 36), 0f, Palette.Crema));
+        var cup = SetParts.Vessel("French Press Cup", stage, new Vector3(0.95f, 0f, 0.3f), SetParts.CupProfile(0.32f, 0.52f), PropFactory.Lit(Palette.Ceramic, "Ceramic"), 0.07f, 0.5f, SetParts.Liquid("CupCoffee", Color.FromBytes(92, 58, 36), 0f, Palette.Crema));
         cup.AddComponent<Tag_FrenchPressCup>();
         PropFactory.Solid("Cup Handle", MeshFactory.Box(new Vector3(0.06f, 0.24f, 0.06f)), PropFactory.Lit(Palette.Ceramic, "Ceramic"), cup.Transform, new Vector3(0.36f, 0.28f, 0f));
         return s;

@@ -79,18 +79,54 @@ internal static class SetParts
     }
 
     /// <summary>
-    /// A vessel turned from an outline of (radius, height) points, with its liquid as its first child: a cylinder
-    /// just inside the wall from the inner floor up to <paramref name="liquidTop"/>.
+    /// A vessel turned from an outline of (radius, height) points (foot to rim, then back down inside), with its
+    /// liquid as its first child: a body that follows the inner wall just inside it, from
+    /// <paramref name="liquidBottom"/> up to <paramref name="liquidTop"/>.
     /// </summary>
-    public static GameObject Vessel(string name, Transform parent, Vector3 position, Vector2[] profile, Material body, float liquidRadius, float liquidBottom, float liquidTop, Material liquid, string liquidName = "Liquid")
+    public static GameObject Vessel(string name, Transform parent, Vector3 position, Vector2[] profile, Material body, float liquidBottom, float liquidTop, Material liquid, string liquidName = "Liquid")
     {
         var vessel = new GameObject(name, parent);
         vessel.Transform.LocalPosition = position;
-        float h = liquidTop - liquidBottom;
-        PropFactory.Solid(liquidName, MeshFactory.Cylinder(liquidRadius, h, 18), liquid, vessel.Transform, new Vector3(0f, liquidBottom + h / 2f, 0f));
+        PropFactory.Solid(liquidName, LiquidBody(profile, liquidBottom, liquidTop), liquid, vessel.Transform, Vector3.Zero);
         vessel.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Lathe(profile, 22, name);
         vessel.AddComponent<MeshRenderer>().SharedMaterial = body;
         return vessel;
+    }
+
+    private const int LiquidRows = 4;
+    /// <summary>How far inside the wall the liquid stays, as a share of the wall's radius.</summary>
+    private const float InsideWall = 0.96f;
+
+    private static Mesh LiquidBody(Vector2[] profile, float bottom, float top)
+    {
+        var outline = new Vector2[LiquidRows + 3];
+        outline[0] = new Vector2(0f, bottom);
+        for (int i = 0; i <= LiquidRows; i++)
+        {
+            float y = bottom + (top - bottom) * i / LiquidRows;
+            outline[i + 1] = new Vector2(InnerRadius(profile, y) * InsideWall, y);
+        }
+        outline[^1] = new Vector2(0f, top);
+        return MeshFactory.Lathe(outline, 22, "Liquid");
+    }
+
+    /// <summary>The inner wall's radius at a height: the outline from its rim (its highest point) back down.</summary>
+    private static float InnerRadius(Vector2[] profile, float y)
+    {
+        int rim = 0;
+        for (int i = 1; i < profile.Length; i++)
+        {
+            if (profile[i].Y >= profile[rim].Y)
+                rim = i;
+        }
+        for (int i = rim; i < profile.Length - 1; i++)
+        {
+            var a = profile[i];
+            var b = profile[i + 1];
+            if (y <= a.Y && y >= b.Y && a.Y > b.Y)
+                return a.X + (b.X - a.X) * (a.Y - y) / (a.Y - b.Y);
+        }
+        return profile[rim].X;
     }
 
     /// <summary>A cup's outline, foot to rim and back down inside, for a cup of a given radius and height.</summary>

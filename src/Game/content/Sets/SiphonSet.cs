@@ -70,7 +70,7 @@ internal static class SiphonSet
         stream.RateMultiplier = 1f;
         stream.PlayOnAwake = false;
 
-        var cup = SetParts.Vessel("Siphon Cup", root.Transform, new Vector3(tubeX, 0f, 0f), SetParts.CupProfile(0.17f, 0.3f), PropFactory.Lit(Palette.Ceramic, "SiphonCup"), 0.14f, 0.04f, 0.28f, SetParts.Liquid("SiphonCupCoffee", Coffee, 0f, Palette.Crema));
+        var cup = SetParts.Vessel("Siphon Cup", root.Transform, new Vector3(tubeX, 0f, 0f), SetParts.CupProfile(0.17f, 0.3f), PropFactory.Lit(Palette.Ceramic, "SiphonCup"), 0.04f, 0.28f, SetParts.Liquid("SiphonCupCoffee", Coffee, 0f, Palette.Crema));
         cup.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_DoubleSided", 1f);
 
         var input = root.AddComponent<BoxCollider>();

@@ -19,9 +19,9 @@ internal static class TeaDiffusionSet
     {
         var s = stage.GameObject.AddComponent<TeaDiffusionStage>();
         SetParts.Counter(stage, new Vector3(0f, 0f, 0.2f), new Vector3(3f, 0.6f, 1.6f));
-        PropFactory.Solid("Saucer", MeshFactory.Lathe([new(0f, 0f), new(0.2f, 0f), new(0.27f, 0.02f), new(0.28f, 0.03f), new(0f, 0.015f)], 22, "TeaSaucer"), PropFactory.Lit(Palette.Ceramic, "Ceramic"), stage, Vector3.Zero);
+        PropFactory.Solid("Saucer", MeshFactory.Lathe([new(0f, 0f), new(0.2f, 0f), new(0.27f, 0.02f), new(0.28f, 0.03f), new(0f, 0.015f)], 22, "TeaSaucer"), PropFactory.Lit(Color.FromBytes(214, 204, 192), "Saucer"), stage, Vector3.Zero);
         var liquid = SetParts.Liquid("Tea", HotWater, 0.86f);
-        var cup = SetParts.Vessel("Tea Cup", stage, new Vector3(0f, 0.02f, 0f), SetParts.CupProfile(CupRadius, CupHeight), SetParts.GlassMaterial("TeaGlass", new Color(0.92f, 0.95f, 0.97f, 1f)), CupRadius * 0.86f, CupHeight * 0.12f, CupHeight * 0.95f, liquid);
+        var cup = SetParts.Vessel("Tea Cup", stage, new Vector3(0f, 0.02f, 0f), SetParts.CupProfile(CupRadius, CupHeight), SetParts.GlassMaterial("TeaGlass", new Color(0.92f, 0.95f, 0.97f, 1f)), CupHeight * 0.13f, CupHeight * 0.95f, liquid);
 
         var strainer = new GameObject("Strainer", stage);
         strainer.Transform.LocalPosition = new Vector3(0f, 0.13f, 0f);
