@@ -202,22 +202,31 @@ public sealed class GrindingPlayTests
         Assert.Equal(panelX - 0.0175f, panel.LocalPosition.X, 4);
     }
 
-    [Fact]
-    public void Grinding_completes_at_once_under_ten_beans_and_reports_one_with_none()
+    /// <summary>Pours from the ordered bag and sets the switch to the ordered M.</summary>
+    private static CoffeeTypeStage ReadyToGrind(DrinkPlay play)
     {
-        using var play = Start();
-        var stage = StageOf(play);
         PourFrom(play, "Brazil");
         SwipeRight(play, 0.1f);
         SwipeRight(play, 0.1f);
-        // The beans went elsewhere: the hopper holds none when the button is first held.
-        while (Tag_CoffeeBean.Count > 0)
+        return StageOf(play);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)]
+    public void Grinding_completes_on_the_first_held_frame_under_ten_beans_and_with_none_reports_one(int beans)
+    {
+        using var play = Start();
+        var stage = ReadyToGrind(play);
+        // The beans went elsewhere: the hopper holds only a few, or none, when the button is first held.
+        while (Tag_CoffeeBean.Count > beans)
             EngineObject.DestroyImmediate(Tag_CoffeeBean.At(0).GameObject);
         play.Press(Button(stage));
         Assert.False(stage.isGrindCompleted);
         play.Hold(1f / 60f);
         Assert.True(stage.isGrindCompleted);
-        Assert.All(play.Progress, p => Assert.Equal(1f, p));
+        Assert.Equal(beans == 0 ? 1f : 0f, play.Progress[0]);
+        Assert.Equal(1f, play.Progress[^1]);
         play.Release();
         play.Host.StepUntil(() => play.Completions > 0, 2.5f, "the stage completes");
     }
@@ -226,10 +235,7 @@ public sealed class GrindingPlayTests
     public void Beans_that_drain_slowly_are_ground_after_five_seconds_of_holding_summed_over_presses()
     {
         using var play = Start();
-        var stage = StageOf(play);
-        PourFrom(play, "Brazil");
-        SwipeRight(play, 0.1f);
-        SwipeRight(play, 0.1f);
+        var stage = ReadyToGrind(play);
         SpillBeans(stage);
         play.Press(Button(stage));
         play.Hold(3f);
