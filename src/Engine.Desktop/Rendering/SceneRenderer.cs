@@ -259,7 +259,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
         => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null;
 
-    private Action<MeshRenderer, Engine.Color, float>? drawShell;
+    private Action<Renderer, Engine.Color, float>? drawShell;
 
     private static Engine.Mesh? MeshOf(Renderer r) => r switch
     {
@@ -268,10 +268,10 @@ internal sealed partial class SceneRenderer : IDisposable
         _ => null,
     };
 
-    /// <summary>One outline shell: the renderer's mesh scaled about its centre, unlit, in the outline colour.</summary>
-    private void DrawShell(MeshRenderer r, Engine.Color color, float scale)
+    /// <summary>One outline shell: the renderer's mesh (a blended one too) scaled about its centre, unlit, in the outline colour.</summary>
+    private void DrawShell(Renderer r, Engine.Color color, float scale)
     {
-        var mesh = r.Mesh;
+        var mesh = MeshOf(r);
         if (mesh == null)
             return;
         var parts = meshes.Get(mesh);
