@@ -50,13 +50,17 @@ internal static class GrindingSet
         groundCoffee.StartLifetime = 0.35f;
 
         SetParts.Counter(stage, new Vector3(0f, 0f, -0.2f), new Vector3(9f, 1.2f, 3.6f));
-        BuildGrinder(grinder.Transform, steel, dark);
+        // The hopper's colliders stand still on a frame of their own while the grinder's body shakes: moving static
+        // colliders every frame would fling the beans and cost the physics a rebuild each step.
+        var frame = new GameObject("Grinder Frame", stage);
+        frame.Transform.LocalPosition = GrinderPosition;
+        BuildGrinder(grinder.Transform, frame.Transform, steel, dark);
         s._coffeeBean = new Template("Grinding/Bean", BuildBean);
         BuildBags(stage);
         return s;
     }
 
-    private static void BuildGrinder(Transform grinder, Material steel, Material dark)
+    private static void BuildGrinder(Transform grinder, Transform frame, Material steel, Material dark)
     {
         PropFactory.Solid("Body", MeshFactory.Box(new Vector3(BodyWidth, BodyHeight, BodyDepth)), dark, grinder, new Vector3(0f, BodyHeight / 2f, 0f));
         PropFactory.Solid("Chute", MeshFactory.Box(new Vector3(0.26f, 0.16f, 0.3f)), steel, grinder, new Vector3(0f, 0.62f, -BodyDepth / 2f - 0.12f));
@@ -73,20 +77,22 @@ internal static class GrindingSet
         // The walls' colliders are thicker than the glass, outwards, so that no falling bean slips through them.
         void Wall(string name, Vector3 size, Vector3 at)
         {
-            var wall = PropFactory.Solid(name, MeshFactory.Box(size), glass, grinder, at);
+            PropFactory.Solid(name, MeshFactory.Box(size), glass, grinder, at);
+            var solid = new GameObject(name + " Collider", frame);
+            solid.Transform.LocalPosition = at;
             var outwards = Vector3.Normalize(new Vector3(at.X, 0f, at.Z));
-            var thick = wall.AddComponent<BoxCollider>();
+            var thick = solid.AddComponent<BoxCollider>();
             thick.Size = size + new Vector3(MathF.Abs(outwards.X), 0f, MathF.Abs(outwards.Z)) * 0.3f;
             thick.Center = outwards * 0.15f;
         }
-        var tamper = new GameObject("Tamper", grinder);
+        var tamper = new GameObject("Tamper", frame);
         tamper.Transform.LocalPosition = new Vector3(0f, BodyHeight + 0.06f, 0f);
         tamper.AddComponent<Tag_Tampon>();
         // Thick below the hopper's floor, so that a bean falling the whole height cannot pass it in one step.
         var floor = tamper.AddComponent<BoxCollider>();
         floor.Size = new Vector3(HopperWidth, 0.3f, depth);
         floor.Center = new Vector3(0f, -0.1f, 0f);
-        var destroyer = new GameObject("Bean Destroyer", grinder);
+        var destroyer = new GameObject("Bean Destroyer", frame);
         destroyer.Transform.LocalPosition = new Vector3(0f, BodyHeight - 0.4f, 0f);
         destroyer.AddComponent<CoffeeDestroyer>();
         var trap = destroyer.AddComponent<BoxCollider>();
