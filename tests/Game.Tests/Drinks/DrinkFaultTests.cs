@@ -77,4 +77,17 @@ public sealed class DrinkFaultTests
         Assert.Equal("Siphon_0(Clone)", stage.Controller!.GameObject.Name);
         Assert.Contains(play.Game.Log.Warnings, w => w.Contains("Siphon_0 is placed", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_camel_case_siphon_variant_names_the_checklist_row_word_by_word()
+    {
+        SiphonStage? stage = null;
+        using var play = new DrinkPlay(Stage.Siphon, () =>
+        {
+            stage = EngineObject.FindObjectOfType<SiphonStage>()!;
+            Assert.Equal("Siphon Coffee", stage.GetChecklistText());
+            stage.sharedData = BagWith(SiphonStage.SiphonKey, "CopperSiphon");
+            Assert.Equal("Copper Siphon", stage.GetChecklistText());
+        });
+    }
 }

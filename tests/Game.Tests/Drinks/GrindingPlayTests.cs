@@ -152,8 +152,9 @@ public sealed class GrindingPlayTests
         play.Host.StepUntil(() => play.Completions > 0, 8f, "grinding at the wrong size still completes");
         Assert.Equal(100f, play.Score);
         Assert.Same(kenya.GameObject, play.Bag("grindedcoffeepocket"));
-        // "the shell counts the stage's first fail only"
+        // "the shell counts the stage's first fail only: one penalty, one \"Wrong!\""
         Assert.Equal(1, play.WrongPopups);
+        Assert.Equal(1, ShellHost.Int("PenaltyCash").Value);
     }
 
     [Fact]
