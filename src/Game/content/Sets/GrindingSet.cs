@@ -162,7 +162,6 @@ internal static class GrindingSet
         bean.AddComponent<SphereCollider>().Radius = BeanRadius;
         var body = bean.AddComponent<Rigidbody>();
         body.Mass = BeanMass;
-        body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         // A bean rolls little: the pile in the hopper settles instead of trembling.
         body.AngularDrag = 2f;
         bean.AddComponent<Tag_CoffeeBean>();
