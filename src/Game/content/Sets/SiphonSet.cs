@@ -40,10 +40,10 @@ internal static class SiphonSet
         flame.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         flame.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var fire = flame.AddComponent<ParticleSystem>();
-        fire.RateOverTime = 70f;
-        fire.StartLifetime = 0.35f;
-        fire.StartSpeed = 0.35f;
-        fire.StartSize = 0.06f;
+        fire.RateOverTime = 90f;
+        fire.StartLifetime = 0.4f;
+        fire.StartSpeed = 0.4f;
+        fire.StartSize = 0.1f;
         fire.StartColor = new ColorRange(Color.FromBytes(80, 150, 255), Color.FromBytes(255, 170, 60));
         fire.ShapeRadius = 0.03f;
         fire.ShapeAngle = 12f;
@@ -58,7 +58,7 @@ internal static class SiphonSet
         waterBody.AddComponent<LiquidRipple>();
         PropFactory.Solid("Neck", MeshFactory.Cylinder(0.05f, 0.22f, 10), SetParts.GlassMaterial("SiphonNeck"), root.Transform, new Vector3(0f, GlobeY + GlobeRadius + 0.08f, 0f));
         var upper = PropFactory.Solid("Upper Chamber", MeshFactory.Lathe([new(0.05f, 0f), new(0.2f, 0.1f), new(0.22f, 0.42f), new(0.2f, 0.44f), new(0.18f, 0.1f), new(0.05f, 0.02f)], 20, "UpperChamber"), SetParts.GlassMaterial("SiphonUpper"), root.Transform, new Vector3(0f, GlobeY + GlobeRadius + 0.18f, 0f));
-        PropFactory.Solid("Brew", MeshFactory.Cylinder(0.18f, 0.3f, 16), SetParts.Liquid("SiphonBrew", Coffee, 1f, Palette.Crema), upper.Transform, new Vector3(0f, 0.22f, 0f));
+        PropFactory.Solid("Brew", MeshFactory.Cylinder(0.17f, 0.26f, 16), SetParts.Liquid("SiphonBrew", Coffee, 1f, Palette.Crema), upper.Transform, new Vector3(0f, 0.26f, 0f));
 
         // The tube runs from the chamber's side down to a spout over the cup; the coffee fills it from the bottom.
         float tubeX = 0.5f, tubeTop = GlobeY + GlobeRadius + 0.5f, tubeBottom = 0.62f;
