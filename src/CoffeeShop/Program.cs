@@ -22,14 +22,26 @@ var width = new Option<int>("--width") { Description = "Initial window width in 
 var height = new Option<int>("--height") { Description = "Initial window height in pixels.", DefaultValueFactory = _ => 960 };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers." };
 var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling." };
+var debugStage = new Option<string?>("--debug-stage") { Description = "Play only this stage kind (e.g. Frappe) in every level: sets \"DebugEnabled\" and \"DebugStage\"." };
 
 var root = new RootCommand("Coffee Shop: run a small coffee shop, one customer at a time.")
 {
     dataDir, configDir, settings, frames, screenshot, scene, taps, presses, drags, releases, pointer, width, height, seed, msaa,
+    debugStage,
 };
 root.SetAction(parse =>
 {
     Log.AddSink(new ConsoleLogSink());
+    Game.Shell.Stages.Stage? onlyStage = null;
+    if (parse.GetValue(debugStage) is { } kindName)
+    {
+        if (!Enum.TryParse(kindName, ignoreCase: true, out Game.Shell.Stages.Stage kind))
+        {
+            Console.Error.WriteLine("--debug-stage: no stage kind is called '" + kindName + "'.");
+            return 2;
+        }
+        onlyStage = kind;
+    }
     var options = new DesktopOptions
     {
         Host = new HostOptions
@@ -39,7 +51,19 @@ root.SetAction(parse =>
             DataDirectory = parse.GetValue(dataDir),
             ConfigDirectory = parse.GetValue(configDir),
             SettingsFile = parse.GetValue(settings),
-            RegisterContent = Game.GameContent.Register,
+            RegisterContent = () =>
+            {
+                Game.GameContent.Register();
+                // Set after every scene load: the game loads its variables afresh when it starts.
+                if (onlyStage is { } kind)
+                {
+                    SceneManager.SceneLoaded += _ =>
+                    {
+                        Ombrix.Variables.Variable.Get<Ombrix.Variables.BoolVariable>("DebugEnabled")!.Value = true;
+                        Ombrix.Variables.Variable.Get<Ombrix.Variables.IntVariable>("DebugStage")!.Value = (int)kind;
+                    };
+                }
+            },
             RandomSeed = parse.GetValue(seed),
             StartScene = parse.GetValue(scene),
         },

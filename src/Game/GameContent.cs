@@ -16,5 +16,6 @@ public static class GameContent
         Content.CatalogueIcons.Register();
         Content.CatalogueProps.Register();
         BuiltInAssets.Register();
+        Content.Sets.BrewerSets.RegisterTemplates();
     }
 }

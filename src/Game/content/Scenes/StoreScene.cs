@@ -62,6 +62,8 @@ public static class StoreScene
         Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX, Palette.Crema);
         Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
         Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
+        // The grinder and the brewers, each in a room of its own far behind the shop.
+        Sets.BrewerSets.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
@@ -175,6 +177,9 @@ public static class StoreScene
             {
                 for (int i = 0; i < level.LevelStages.Length; i++)
                 {
+                    // Grinding is ordered only by a VIP.
+                    if (level.LevelStages[i] == Stage.GrindCoffee)
+                        continue;
                     AppendPresent(stages, level.LevelStages[i]);
                     if (level.LevelStages[i] == Stage.Sandwich)
                         AppendPresent(stages, Stage.Microwave);
@@ -210,6 +215,9 @@ public static class StoreScene
 
         private static void AppendPresent(List<Stage> stages, Stage kind)
         {
+            // These two have no end: a level that listed them would never finish.
+            if (kind is Stage.Frappe or Stage.TeaDiffusion)
+                return;
             var all = StageBehaviour.All;
             for (int i = 0; i < all.Count; i++)
             {
