@@ -9,8 +9,9 @@ using Ombrix.Variables;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The store scene "Store_0", loaded afresh for every customer: the counter with its stations, a customer at the
-/// till, the stage manager with the example order stage and one placeholder stage per station, the checklist,
+/// The store scene "Store_0", loaded afresh for every customer: the café's front room with a customer at the
+/// till, a set in a room of its own for every drink and food kind (see <see cref="StationSlots"/>), the stage
+/// manager with the example order stage and one placeholder station per set, the checklist,
 /// the fail popup, the tutorial hand and (built by the first store scene, kept after) the customer's message bubble.
 /// </summary>
 public static class StoreScene
@@ -20,13 +21,6 @@ public static class StoreScene
     /// <summary>What a regular customer says in the message bubble on reaching the counter.</summary>
     public const string CustomerGreeting = "Hi there! A coffee, please.";
 
-    /// <summary>How far down a station's camera looks.</summary>
-    private const float StationPitch = 38f;
-    /// <summary>How far from its station the camera stands.</summary>
-    private const float StationViewDistance = 2.3f;
-    /// <summary>The station props' look-at height above the counter top.</summary>
-    private const float StationTargetHeight = 0.2f;
-    private const float StationTargetDepth = 0.2f;
     private const int ChecklistRows = 6;
     /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
     private const float GreetingHeight = 1.32f;
@@ -37,9 +31,9 @@ public static class StoreScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
-        StoreProps.Stations(null);
-        var customer = StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f));
+        var kit = new PropKit();
+        StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        var customer = StoreProps.Customer(kit, null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
         var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);
         greetingAnchor.Transform.LocalPosition = new Vector3(0f, GreetingHeight, 0f);
@@ -57,14 +51,8 @@ public static class StoreScene
         var standIn = order.GameObject.AddComponent<StandInOrder>();
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
-        Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX, Palette.Coffee);
-        Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX, Palette.Ink);
-        Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX, Palette.Ceramic);
-        Station<StageSyrup>(stages.Transform, "Syrup Stage", StoreProps.SyrupX, StoreProps.SyrupColor);
-        Station<StageIce>(stages.Transform, "Ice Stage", StoreProps.IceX, StoreProps.IceColor);
-        Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX, Palette.Crema);
-        Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
-        Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
+        foreach (var slot in StationSlots.All)
+            StationSlots.Build(kit, slot, stages.Transform);
 
         var managerObject = new GameObject("Stage Manager");
         var manager = managerObject.AddComponent<StageManager>();
@@ -78,17 +66,6 @@ public static class StoreScene
         var levelEnd = managerObject.AddComponent<NextCustomerAfterPause>();
         levelEnd.levelCompletedEvent = ShellManagers.LevelCompleted;
         levelEnd.levelStartEvent = ShellManagers.LevelStart;
-    }
-
-    /// <summary>A placeholder stage looking down at its station on the counter.</summary>
-    private static void Station<T>(Transform parent, string name, float x, Color icon) where T : StageBehaviour, new()
-    {
-        // The stage's camera stands one unit behind and one above it, looking along its forward direction; put the
-        // stage so that this line of sight meets the station at the chosen distance.
-        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(StationPitch, 0f, 0f));
-        var target = new Vector3(x, StationTargetHeight, StationTargetDepth);
-        var position = target - forward * (StationViewDistance - 1f) - Vector3.UnitY;
-        StageObject<T>(parent, name, position, StationPitch, icon);
     }
 
     private static T StageObject<T>(Transform parent, string name, Vector3 position, float pitch, Color icon) where T : StageBehaviour, new()
