@@ -18,11 +18,13 @@ var width = new Option<int>("--width") { Description = "Initial window width in 
 var height = new Option<int>("--height") { Description = "Initial window height in pixels.", DefaultValueFactory = _ => 960 };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers." };
 var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling." };
+var onlyStage = new Option<string?>("--stage") { Description = "Debug single-stage mode: every level plays only this stage kind (e.g. Milk)." };
 
 var root = new RootCommand("Coffee Shop: run a small coffee shop, one customer at a time.")
 {
     dataDir, configDir, settings, frames, screenshot, scene, taps, width, height, seed, msaa,
 };
+root.Add(onlyStage);
 root.SetAction(parse =>
 {
     Log.AddSink(new ConsoleLogSink());
@@ -52,6 +54,8 @@ root.SetAction(parse =>
         }
         options.ScriptedTaps.Add((at, point));
     }
+    if (parse.GetValue(onlyStage) is { } kind)
+        options.Host.RegisterContent += () => Game.GameContent.PlayOnlyStage(kind);
     return new DesktopHost(options).Run();
 });
 return root.Parse(args).Invoke();

@@ -6,11 +6,14 @@ namespace Game.Content;
 /// <summary>The light and the camera every scene of the shop starts with; the props come from <see cref="PropKit"/>.</summary>
 public static class PropFactory
 {
-    /// <summary>A warm key light from the upper left front and a soft ambient.</summary>
+    /// <summary>
+    /// A warm key light from the upper right front and a soft ambient. It falls on walls facing -z and +x, the
+    /// walls every station camera looks at.
+    /// </summary>
     public static Light KeyLight(Transform? parent)
     {
         var go = new GameObject("Key Light", parent);
-        go.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        go.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         var light = go.AddComponent<Light>();
         light.Color = Color.FromBytes(255, 244, 228);
         light.Intensity = 0.9f;

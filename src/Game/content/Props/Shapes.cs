@@ -21,10 +21,10 @@ public static class Shapes
         new(0.33f, 0.56f), new(0.31f, 0.46f), new(0.27f, 0.2f), new(0.22f, 0.07f), new(0f, 0.07f),
     ]);
 
-    /// <summary>The liquid inside <see cref="Cup"/>: just inside its wall, from the inner bottom to the rim.</summary>
+    /// <summary>The liquid inside <see cref="Cup"/>: a little inside its wall, from the inner bottom to below the rim.</summary>
     public static Mesh CupLiquid => Lathe("CupLiquid",
     [
-        new(0f, 0.07f), new(0.22f, 0.07f), new(0.27f, 0.2f), new(0.31f, 0.46f), new(0.32f, 0.53f), new(0f, 0.53f),
+        new(0f, 0.08f), new(0.2f, 0.08f), new(0.25f, 0.2f), new(0.29f, 0.46f), new(0.3f, 0.52f), new(0f, 0.52f),
     ], 14);
 
     /// <summary>The cup's handle: a C outline extruded, its open side towards the cup.</summary>

@@ -5,9 +5,9 @@ using Game.Shell;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The market between customers. For now it shows the shop's barista side, with free room on the back counter and
-/// wall for the machines, store tiers and category signs that come with the market's own work, and holds the play
-/// button.
+/// The market between customers. For now it shows the shop over the counter, with free room on the counter and on
+/// the walls for the machines, store tiers and category signs that come with the market's own work, and holds the
+/// play button.
 /// </summary>
 public static class MarketScene
 {
@@ -16,8 +16,7 @@ public static class MarketScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        // From the customer's side, over the counter to the back wall, where the machines and shelves bought here stand.
-        StoreProps.Shop(new PropKit(), new Vector3(0.8f, 3.4f, 6.2f), new Vector3(0f, 0.6f, -3.6f), 50f);
+        StoreProps.Shop(new PropKit(), new Vector3(-3.2f, 3.4f, -5.2f), new Vector3(0f, 0.4f, 0.8f), 50f);
 
         var canvas = ShellUi.Canvas("Market Canvas");
         ShellUi.Label("Market Title", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 120f), "MARKET", 96f, Palette.Ink);

@@ -15,13 +15,22 @@ internal static class StationSets
     private const float CounterDepth = 2.2f;
     private const float BackWall = 1.6f;
     private const float RoomHeight = 6.2f;
-    private const float FloorDepth = 1.72f;
+    private const float RoomWidth = 14f;
+    private const float RoomDepth = 9.6f;
+
+    /// <summary>The highest a camera may stand above the counter top, well under the ceiling.</summary>
+    public const float CameraHeadroom = RoomHeight - FloorDepth - 1f;
+
+    /// <summary>How far below the counter top the set's floor lies.</summary>
+    public const float FloorDepth = 1.72f;
+
+    /// <summary>The space the set's room takes, in the set's units, walls included.</summary>
+    public static Bounds RoomBounds => new(new Vector3(0f, RoomHeight / 2f - FloorDepth, BackWall - RoomDepth / 2f), new Vector3(RoomWidth + 0.4f, RoomHeight, RoomDepth + 0.4f));
 
     /// <summary>The set's room: walls round the camera, the work counter, tiles, a shelf with goods, a lamp and a plant.</summary>
     public static void Room(PropKit kit, Transform set)
     {
-        const float depth = 9.6f;
-        Rooms.Room(kit, set, new Vector3(0f, -FloorDepth, BackWall - depth / 2f), 14f, RoomHeight, depth, 4.4f);
+        Rooms.Room(kit, set, new Vector3(0f, -FloorDepth, BackWall - RoomDepth / 2f), RoomWidth, RoomHeight, RoomDepth, 4.4f);
         Kits.Counter(kit, set, new Vector3(0f, 0f, 0.3f), CounterWidth, CounterDepth);
         Rooms.Splashback(kit, set, new Vector3(-0.4f, 0.65f, BackWall - 0.07f), 5.2f, 1.3f, Palette.WallTile);
         Kits.ShelfWithGoods(kit, set, new Vector3(-0.8f, 1.75f, BackWall - 0.06f), 3.2f);
@@ -41,7 +50,8 @@ internal static class StationSets
             case Stage.Syrup: Syrups(kit, set); break;
             case Stage.Cream: CreamDispenser(kit, set); break;
             case Stage.Ice: IceCrusher(kit, set); break;
-            case Stage.Tea or Stage.TeaDiffusion: TeaBoxes(kit, set, kind == Stage.TeaDiffusion); break;
+            case Stage.Tea: TeaBoxes(kit, set); break;
+            case Stage.TeaDiffusion: Strainer(kit, set); break;
             case Stage.FrenchPress: Press(kit, set); break;
             case Stage.AeroPress: AeroPress(kit, set); break;
             case Stage.Siphon: Siphon(kit, set); break;
@@ -104,10 +114,9 @@ internal static class StationSets
         hopper.Transform.LocalScale = new Vector3(1.4f, 1f, 1.4f);
         Drum(kit, set, "Beans", new Vector3(0f, 1.62f, 0.7f), 0.3f, 0.4f, Palette.Coffee);
         Color[] pockets = [Palette.Coffee, Palette.GlazeTeal, Palette.Accent, Palette.Chocolate];
-        float[] xs = [-2f, -1.2f, 1.2f, 2f];
         for (int i = 0; i < pockets.Length; i++)
         {
-            var pocket = Body(kit, set, "Bean Pocket", new Vector3(xs[i], 0f, -0.35f), new Vector3(0.5f, 0.75f, 0.32f), pockets[i]);
+            var pocket = Body(kit, set, "Bean Pocket", new Vector3(-1.2f + i * 0.8f, 0f, -0.45f), new Vector3(0.44f, 0.5f, 0.3f), pockets[i]);
             Tableware.Label(kit, pocket.Transform, pockets[i], new Vector3(0f, 0.45f, -0.51f), new Vector2(0.7f, 0.4f));
         }
     }
@@ -117,10 +126,10 @@ internal static class StationSets
         Body(kit, set, "Filter Machine", new Vector3(-0.3f, 0f, 0.75f), new Vector3(1.5f, 2f, 1f), Palette.Ink);
         Body(kit, set, "Bean Bin", new Vector3(-0.3f, 2f, 0.7f), new Vector3(1.2f, 0.4f, 0.8f), Palette.SteelDark);
         Body(kit, set, "Lever", new Vector3(0.55f, 1.2f, 0.4f), new Vector3(0.12f, 0.7f, 0.12f), Palette.Accent);
-        Tableware.Glass(kit, set, new Vector3(-0.3f, 0f, 0.1f), 0.6f, Palette.Coffee);
+        Tableware.Glass(kit, set, new Vector3(-0.3f, 0f, -0.22f), 0.6f, Palette.Coffee);
         for (int i = 0; i < 9; i++)
-            Ball(kit, set, "Bean", new Vector3(1.4f + (i % 3) * 0.18f, 0.05f + (i / 3) * 0.06f, -0.2f + (i % 2) * 0.15f), new Vector3(0.16f, 0.1f, 0.12f), Palette.Coffee);
-        Tableware.Bowl(kit, set, new Vector3(1.6f, 0f, -0.1f), Palette.GlazeTeal).Transform.LocalScale = new Vector3(0.9f, 0.6f, 0.9f);
+            Ball(kit, set, "Bean", new Vector3(1.1f + (i % 3) * 0.18f, 0.05f + (i / 3) * 0.06f, -0.2f + (i % 2) * 0.15f), new Vector3(0.16f, 0.1f, 0.12f), Palette.Coffee);
+        Tableware.Bowl(kit, set, new Vector3(1.3f, 0f, -0.1f), Palette.GlazeTeal).Transform.LocalScale = new Vector3(0.8f, 0.6f, 0.8f);
     }
 
     private static void MilkBoxes(PropKit kit, Transform set)
@@ -137,9 +146,9 @@ internal static class StationSets
     {
         Color[] syrups = [Palette.Caramel, Palette.Berry, Palette.Mint, Palette.Chocolate];
         for (int i = 0; i < syrups.Length; i++)
-            Tableware.Bottle(kit, set, new Vector3(-1.5f + i * 0.75f, 0f, 0.5f), syrups[i]).Transform.LocalScale = new Vector3(1.2f);
-        Tableware.Saucer(kit, set, new Vector3(1.6f, 0f, -0.1f));
-        Tableware.Cup(kit, set, new Vector3(1.6f, 0.06f, -0.1f), 0.7f, Palette.Coffee);
+            Tableware.Bottle(kit, set, new Vector3(-1.5f + i * 0.62f, 0f, 0.5f), syrups[i]).Transform.LocalScale = new Vector3(1.1f);
+        Tableware.Saucer(kit, set, new Vector3(1.15f, 0f, -0.2f));
+        Tableware.Cup(kit, set, new Vector3(1.15f, 0.06f, -0.2f), 0.7f, Palette.Coffee);
     }
 
     private static void CreamDispenser(PropKit kit, Transform set)
@@ -155,33 +164,39 @@ internal static class StationSets
 
     private static void IceCrusher(PropKit kit, Transform set)
     {
-        Body(kit, set, "Ice Crusher", new Vector3(1.1f, 0f, 0.7f), new Vector3(1.3f, 1.2f, 1f), Palette.GlazeTeal);
-        var jug = kit.Place("Crusher Jug", Shapes.Glass, kit.Material(Surface.Glass, Palette.Glass), set, new Vector3(1.1f, 1.2f, 0.7f), Collide.Cylinder);
-        jug.Transform.LocalScale = new Vector3(1.6f, 1.1f, 1.6f);
-        Body(kit, set, "Ice Tray", new Vector3(-1.2f, 0f, 0.1f), new Vector3(1.8f, 0.2f, 1.1f), Palette.SteelDark);
+        Body(kit, set, "Ice Crusher", new Vector3(1f, 0f, 0.7f), new Vector3(1.1f, 1.1f, 0.9f), Palette.GlazeTeal);
+        var jug = kit.Place("Crusher Jug", Shapes.Glass, kit.Material(Surface.Glass, Palette.Glass), set, new Vector3(1f, 1.1f, 0.7f), Collide.Cylinder);
+        jug.Transform.LocalScale = new Vector3(1.4f, 1f, 1.4f);
+        Body(kit, set, "Ice Tray", new Vector3(-1f, 0f, 0.1f), new Vector3(1.7f, 0.2f, 1.1f), Palette.SteelDark);
         var cube = kit.Matte(Palette.Ice);
         for (int i = 0; i < 12; i++)
         {
-            var ice = kit.Place("Ice Cube", Shapes.Soft, cube, set, new Vector3(-1.8f + (i % 4) * 0.38f, 0.2f + (i / 8) * 0.2f, -0.2f + (i / 4 % 2) * 0.42f), Collide.Box);
+            var ice = kit.Place("Ice Cube", Shapes.Soft, cube, set, new Vector3(-1.57f + (i % 4) * 0.38f, 0.2f + (i / 8) * 0.2f, -0.2f + (i / 4 % 2) * 0.42f), Collide.Box);
             ice.Transform.LocalScale = new Vector3(0.3f);
             ice.Transform.LocalEulerAngles = new Vector3(0f, i * 23f, 0f);
         }
-        Tableware.Glass(kit, set, new Vector3(0.1f, 0f, -0.2f), 0.5f, Palette.Coffee);
+        Tableware.Glass(kit, set, new Vector3(0.2f, 0f, -0.3f), 0.5f, Palette.Coffee);
     }
 
-    private static void TeaBoxes(PropKit kit, Transform set, bool strainer)
+    private static void TeaBoxes(PropKit kit, Transform set)
     {
         Color[] teas = [Palette.Leaf, Palette.Berry, Palette.Lemon, Palette.Tea];
         for (int i = 0; i < teas.Length; i++)
         {
-            var box = Body(kit, set, "Tea Box", new Vector3(-2f + i * 0.8f, 0f, 0.6f), new Vector3(0.62f, 0.5f, 0.5f), teas[i]);
+            var box = Body(kit, set, "Tea Box", new Vector3(-1.5f + i * 0.7f, 0f, 0.6f), new Vector3(0.56f, 0.5f, 0.5f), teas[i]);
             Tableware.Label(kit, box.Transform, teas[i], new Vector3(0f, 0.5f, -0.51f), new Vector2(0.7f, 0.5f));
         }
-        Tableware.Saucer(kit, set, new Vector3(1.2f, 0f, -0.1f));
-        Tableware.Cup(kit, set, new Vector3(1.2f, 0.06f, -0.1f), 0.75f, Palette.Tea);
-        if (strainer)
-            Tableware.Bowl(kit, set, new Vector3(1.2f, 0.75f, -0.1f), Palette.Steel).Transform.LocalScale = new Vector3(0.35f, 0.3f, 0.35f);
-        Tableware.Jug(kit, set, new Vector3(2.2f, 0f, 0.5f), Palette.Steel);
+        Tableware.Saucer(kit, set, new Vector3(1.1f, 0f, -0.2f));
+        Tableware.Cup(kit, set, new Vector3(1.1f, 0.06f, -0.2f), 0.75f, Palette.Tea);
+    }
+
+    private static void Strainer(PropKit kit, Transform set)
+    {
+        Tableware.Saucer(kit, set, Vector3.Zero);
+        Tableware.Cup(kit, set, new Vector3(0f, 0.06f, 0f), 0.75f, Palette.Tea);
+        Tableware.Bowl(kit, set, new Vector3(0f, 0.68f, 0f), Palette.Steel).Transform.LocalScale = new Vector3(0.4f, 0.3f, 0.4f);
+        Drum(kit, set, "Strainer Handle", new Vector3(0.25f, 0.8f, 0f), 0.03f, 0.5f, Palette.Steel).Transform.LocalEulerAngles = new Vector3(0f, 0f, -60f);
+        Tableware.Jar(kit, set, new Vector3(-0.9f, 0f, 0.5f), Palette.Tea).Transform.LocalScale = new Vector3(0.7f);
     }
 
     private static void Press(PropKit kit, Transform set)
@@ -205,7 +220,7 @@ internal static class StationSets
         Drum(kit, set, "Press Collar", new Vector3(0f, 0.9f, 0.2f), 0.45f, 0.08f, Palette.Ink);
         Drum(kit, set, "Plunger", new Vector3(0f, 2.04f, 0.2f), 0.26f, 0.5f, Palette.Ink);
         Tableware.Jar(kit, set, new Vector3(-1.5f, 0f, 0.6f), Palette.Coffee);
-        Tableware.Jug(kit, set, new Vector3(1.4f, 0f, 0.5f), Palette.Steel);
+        Tableware.Jug(kit, set, new Vector3(1.2f, 0f, 0.5f), Palette.Steel);
     }
 
     private static void Siphon(PropKit kit, Transform set)
@@ -233,9 +248,9 @@ internal static class StationSets
             for (int f = 0; f < 3; f++)
                 Ball(kit, cage.Transform.Parent!, "Fruit", at + new Vector3(-0.2f + f * 0.2f, 0.3f, (f % 2) * 0.12f), new Vector3(0.34f), fruits[i]);
         }
-        Body(kit, set, "Tray", new Vector3(1.9f, 0f, -0.1f), new Vector3(1.1f, 0.08f, 0.8f), Palette.Panel);
-        Body(kit, set, "Juicer", new Vector3(-2f, 0f, 0.6f), new Vector3(0.9f, 1.3f, 0.9f), Palette.Orange);
-        Tableware.Glass(kit, set, new Vector3(-2f, 0f, -0.2f), 0.4f, Palette.Orange);
+        Body(kit, set, "Tray", new Vector3(1.5f, 0f, -0.3f), new Vector3(0.8f, 0.08f, 0.7f), Palette.Panel);
+        Body(kit, set, "Juicer", new Vector3(-1.6f, 0f, 0.7f), new Vector3(0.8f, 1.2f, 0.8f), Palette.Orange);
+        Tableware.Glass(kit, set, new Vector3(-1.5f, 0f, -0.3f), 0.4f, Palette.Orange);
     }
 
     private static void Blender(PropKit kit, Transform set)
@@ -247,9 +262,9 @@ internal static class StationSets
         Color[] pieces = [Palette.Strawberry, Palette.Lemon, Palette.Mint, Palette.Orange, Palette.Berry, Palette.Ice];
         for (int i = 0; i < pieces.Length; i++)
         {
-            var at = new Vector3(-2.2f + (i % 3) * 0.75f + (i >= 3 ? 3.1f : 0f), 0f, -0.3f + (i % 2) * 0.2f);
-            Tableware.Bowl(kit, set, at, Palette.Ceramic).Transform.LocalScale = new Vector3(0.55f, 0.5f, 0.55f);
-            Ball(kit, set, "Ingredient", at + new Vector3(0f, 0.2f, 0f), new Vector3(0.3f), pieces[i]);
+            var at = new Vector3(-1.5f + i * 0.6f, 0f, -0.45f);
+            Tableware.Bowl(kit, set, at, Palette.Ceramic).Transform.LocalScale = new Vector3(0.4f);
+            Ball(kit, set, "Ingredient", at + new Vector3(0f, 0.15f, 0f), new Vector3(0.24f), pieces[i]);
         }
         Tableware.Glass(kit, set, new Vector3(1.3f, 0f, 0.6f), 0.1f, Palette.Strawberry);
     }
@@ -277,7 +292,7 @@ internal static class StationSets
             float a = i * MathF.Tau / 6f;
             Ball(kit, set, "Cherry", new Vector3(MathF.Sin(a) * 0.5f, 0.98f, 0.3f + MathF.Cos(a) * 0.5f), new Vector3(0.14f), Palette.Strawberry);
         }
-        Tableware.Plate(kit, set, new Vector3(1.3f, 0f, -0.2f)).Transform.LocalScale = new Vector3(0.6f, 1f, 0.6f);
+        Tableware.Plate(kit, set, new Vector3(1.05f, 0f, -0.3f)).Transform.LocalScale = new Vector3(0.5f, 1f, 0.5f);
     }
 
     private static void Donuts(PropKit kit, Transform set)
@@ -285,9 +300,9 @@ internal static class StationSets
         Color[] glazes = [Palette.Icing, Palette.Chocolate, Palette.Lemon];
         for (int i = 0; i < glazes.Length; i++)
         {
-            var at = new Vector3(-1.6f + i * 1.6f, 0f, 0.5f);
-            Tableware.Bowl(kit, set, at, Palette.Ceramic);
-            Drum(kit, set, "Glaze", at + new Vector3(0f, 0.3f, 0f), 0.6f, 0.08f, glazes[i]);
+            var at = new Vector3(-1.3f + i * 1.3f, 0f, 0.5f);
+            Tableware.Bowl(kit, set, at, Palette.Ceramic).Transform.LocalScale = new Vector3(0.85f);
+            Drum(kit, set, "Glaze", at + new Vector3(0f, 0.26f, 0f), 0.5f, 0.07f, glazes[i]);
         }
         for (int i = 0; i < 3; i++)
         {
@@ -298,12 +313,11 @@ internal static class StationSets
 
     private static void Sandwich(PropKit kit, Transform set)
     {
-        Body(kit, set, "Cutting Board", new Vector3(0f, 0f, 0f), new Vector3(3f, 0.1f, 1.7f), Palette.WoodLight);
-        Body(kit, set, "Bread", new Vector3(-0.7f, 0.1f, 0f), new Vector3(1f, 0.22f, 0.9f), Palette.Bread);
-        Body(kit, set, "Cheese", new Vector3(0.5f, 0.1f, -0.3f), new Vector3(0.7f, 0.06f, 0.6f), Palette.Lemon);
-        Drum(kit, set, "Tomato", new Vector3(0.6f, 0.1f, 0.4f), 0.25f, 0.06f, Palette.Strawberry);
-        Body(kit, set, "Lettuce", new Vector3(1.1f, 0.1f, 0.2f), new Vector3(0.6f, 0.05f, 0.6f), Palette.Leaf);
-        Tableware.Plate(kit, set, new Vector3(2.2f, 0f, 0.4f)).Transform.LocalScale = new Vector3(0.7f, 1f, 0.7f);
+        Body(kit, set, "Cutting Board", new Vector3(0f, 0f, 0f), new Vector3(2.2f, 0.1f, 1.3f), Palette.WoodLight);
+        Body(kit, set, "Bread", new Vector3(-0.5f, 0.1f, 0f), new Vector3(0.8f, 0.2f, 0.7f), Palette.Bread);
+        Body(kit, set, "Cheese", new Vector3(0.4f, 0.1f, -0.25f), new Vector3(0.5f, 0.05f, 0.45f), Palette.Lemon);
+        Drum(kit, set, "Tomato", new Vector3(0.45f, 0.1f, 0.3f), 0.2f, 0.05f, Palette.Strawberry);
+        Body(kit, set, "Lettuce", new Vector3(0.8f, 0.1f, 0.05f), new Vector3(0.4f, 0.04f, 0.45f), Palette.Leaf);
     }
 
     private static void Microwave(PropKit kit, Transform set)
@@ -312,23 +326,23 @@ internal static class StationSets
         Body(kit, set, "Door", new Vector3(-0.25f, 0.15f, 0f), new Vector3(1.3f, 0.9f, 0.04f), Palette.Chalkboard);
         Body(kit, set, "Keypad", new Vector3(0.7f, 0.15f, 0f), new Vector3(0.4f, 0.9f, 0.04f), Palette.SteelDark);
         kit.Place("Dial", Shapes.Knob, kit.Matte(Palette.Accent), set, new Vector3(0.7f, 0.85f, -0.03f));
-        Tableware.Plate(kit, set, new Vector3(-1.9f, 0f, -0.2f)).Transform.LocalScale = new Vector3(0.7f, 1f, 0.7f);
+        Tableware.Plate(kit, set, new Vector3(-1.4f, 0f, -0.4f)).Transform.LocalScale = new Vector3(0.45f, 1f, 0.45f);
     }
 
     private static void Salad(PropKit kit, Transform set)
     {
-        Tableware.Bowl(kit, set, new Vector3(0f, 0f, 0.1f), Palette.GlazeTeal).Transform.LocalScale = new Vector3(1.4f, 1.2f, 1.4f);
+        Tableware.Bowl(kit, set, new Vector3(0f, 0f, 0.5f), Palette.GlazeTeal).Transform.LocalScale = new Vector3(1.1f, 1f, 1.1f);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f;
-            Ball(kit, set, "Leaf", new Vector3(MathF.Sin(a) * 0.45f, 0.42f, 0.1f + MathF.Cos(a) * 0.45f), new Vector3(0.5f, 0.2f, 0.4f), i % 2 == 0 ? Palette.Leaf : Palette.LeafDark);
+            Ball(kit, set, "Leaf", new Vector3(MathF.Sin(a) * 0.36f, 0.36f, 0.5f + MathF.Cos(a) * 0.36f), new Vector3(0.5f, 0.2f, 0.4f), i % 2 == 0 ? Palette.Leaf : Palette.LeafDark);
         }
         Color[] toppings = [Palette.Strawberry, Palette.Lemon, Palette.Orange, Palette.Milk];
         for (int i = 0; i < toppings.Length; i++)
         {
-            var at = new Vector3(i < 2 ? -2f + i * 0.8f : 1.2f + (i - 2) * 0.8f, 0f, 0.6f);
-            Tableware.Bowl(kit, set, at, Palette.Ceramic).Transform.LocalScale = new Vector3(0.5f);
-            Ball(kit, set, "Topping", at + new Vector3(0f, 0.16f, 0f), new Vector3(0.3f, 0.16f, 0.3f), toppings[i]);
+            var at = new Vector3(-1.2f + i * 0.8f, 0f, -0.6f);
+            Tableware.Bowl(kit, set, at, Palette.Ceramic).Transform.LocalScale = new Vector3(0.4f);
+            Ball(kit, set, "Topping", at + new Vector3(0f, 0.13f, 0f), new Vector3(0.24f, 0.13f, 0.24f), toppings[i]);
         }
     }
 

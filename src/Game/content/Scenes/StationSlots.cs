@@ -8,44 +8,42 @@ namespace Game.Content.Scenes;
 /// Where each drink and food stage stands in the store and where its camera looks from. Every kind has a slot:
 /// the pose its stage takes, its camera pose by that kind's own rule (an offset from the stage, some along the
 /// stage's axes, some along the world's), and a set built where that camera looks, scaled to the camera's
-/// distance, inside a closed room of its own. Rooms stand far apart, so no camera sees another set.
+/// distance, inside a closed room of its own. The rooms stand side by side in a row east of the front room, their
+/// floors level with its floor, so a camera moving between stations passes through walls into rooms, never out
+/// into the open, and no camera sees another set.
 /// </summary>
 internal static class StationSlots
 {
-    /// <summary>How far apart the slots' rooms stand along x; the largest room is under 70 across.</summary>
-    private const float Spacing = 120f;
     /// <summary>The camera distance at which a set is built at its natural size.</summary>
-    private const float NaturalViewDistance = 4.2f;
+    private const float NaturalViewDistance = 5f;
+    /// <summary>Where the row of rooms starts: just east of the front room's wall.</summary>
+    private const float RowStart = 7.2f;
+    /// <summary>The floor every room stands on, the front room's.</summary>
+    private const float FloorY = -1.72f;
 
-    /// <summary>A slot: the stage's kind, its checklist colour and the stage's pose relative to its room.</summary>
-    public sealed record Slot(Stage Kind, Color Icon, Vector3 StageOffset, Quaternion StageRotation)
-    {
-        /// <summary>The middle of the slot's counter top, in the world.</summary>
-        public Vector3 Origin => new(Spacing * (1 + Array.IndexOf(Kinds, Kind)), 0f, 0f);
+    /// <summary>
+    /// A slot: the stage's kind, its checklist colour and the stage's pose relative to the middle of its counter
+    /// top (before the set is scaled and placed).
+    /// </summary>
+    public sealed record Slot(Stage Kind, Color Icon, Vector3 StageOffset, Quaternion StageRotation);
 
-        public Vector3 StagePosition => Origin + StageOffset;
-    }
+    /// <summary>A slot placed in the row: where its stage stands, its camera pose and its set's pose and size.</summary>
+    public readonly record struct Placement(Vector3 Stage, Vector3 Camera, Quaternion CameraRotation, Vector3 SetPosition, float SetYaw, float SetScale);
 
     private static Quaternion Yaw(float degrees) => MathUtil.Euler(0f, degrees, 0f);
 
-    /// <summary>Every drink and food kind, in the order their rooms stand.</summary>
-    private static readonly Stage[] Kinds =
-    [
-        Stage.EspressoShot, Stage.GrindCoffee, Stage.FilterCoffee, Stage.Milk, Stage.Syrup, Stage.Cream, Stage.Ice,
-        Stage.Tea, Stage.TeaDiffusion, Stage.FrenchPress, Stage.AeroPress, Stage.Siphon, Stage.FruitJuice,
-        Stage.Refresher, Stage.Frappe, Stage.Cake, Stage.CakeFreeSlice, Stage.Donut, Stage.Sandwich,
-        Stage.Microwave, Stage.Salad, Stage.Parfait,
-    ];
-
-    /// <summary>The slots. A stage's pose is chosen so that its camera rule looks down onto its counter.</summary>
+    /// <summary>
+    /// The slots, in the order their rooms stand. A stage's pose is chosen so that its camera rule looks onto its
+    /// counter from the room's open middle.
+    /// </summary>
     public static readonly Slot[] All =
     [
         // The espresso camera looks along world -x at the stage's height: the stage is the machine's spout.
         new(Stage.EspressoShot, Palette.Coffee, new(0f, 0.9f, 0f), Quaternion.Identity),
         new(Stage.GrindCoffee, Palette.Chocolate, Vector3.Zero, Quaternion.Identity),
         new(Stage.FilterCoffee, Palette.Ink, Vector3.Zero, Quaternion.Identity),
-        // The milk camera stands along the stage's right: rolled up 25 degrees, it looks down onto the boxes.
-        new(Stage.Milk, Palette.Milk, new(0f, 0.4f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 25f * MathF.PI / 180f)),
+        // The milk camera stands along the stage's right: turned and rolled up 25 degrees, it looks down onto the boxes.
+        new(Stage.Milk, Palette.Milk, new(0f, 0.4f, 0f), Yaw(90f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 25f * MathF.PI / 180f)),
         new(Stage.Syrup, Palette.Caramel, Vector3.Zero, Quaternion.Identity),
         new(Stage.Cream, Palette.Crema, Vector3.Zero, Quaternion.Identity),
         // The ice camera takes the stage's own rotation: pitched down, it looks at the stage from above.
@@ -66,7 +64,7 @@ internal static class StationSlots
         new(Stage.Donut, Palette.Icing, Vector3.Zero, Quaternion.Identity),
         new(Stage.Sandwich, Palette.Bread, Vector3.Zero, Quaternion.Identity),
         // The microwave camera stands to the stage's left, level with the oven's door.
-        new(Stage.Microwave, Palette.SteelDark, new(0f, 0.6f, 0f), Quaternion.Identity),
+        new(Stage.Microwave, Palette.SteelDark, new(0f, 0.6f, 0f), Yaw(-90f)),
         new(Stage.Salad, Palette.Leaf, Vector3.Zero, Quaternion.Identity),
         new(Stage.Parfait, Palette.Berry, Vector3.Zero, Quaternion.Identity),
     ];
@@ -111,46 +109,74 @@ internal static class StationSlots
 
     /// <summary>
     /// Where a camera's view meets its set: the point of its line of sight nearest the stage, or, when that lies
-    /// under the counter, where the line of sight meets the counter top.
+    /// under the counter or at the camera itself (a stage that is its own camera point), where the line of sight
+    /// meets the counter top.
     /// </summary>
     public static Vector3 Focus(Vector3 camera, Quaternion rotation, Vector3 stage, float counterTop)
     {
         var dir = Vector3.Transform(Vector3.UnitZ, rotation);
         var point = camera + dir * MathF.Max(0f, Vector3.Dot(stage - camera, dir));
-        if (point.Y < counterTop && dir.Y < -1e-3f)
+        if ((point.Y < counterTop || Vector3.Distance(point, camera) < 1f) && dir.Y < -1e-3f)
             point = camera + dir * ((counterTop - camera.Y) / dir.Y);
         return point;
+    }
+
+    /// <summary>The slots placed side by side along x, in the order of <see cref="All"/>; worked out once.</summary>
+    public static readonly Placement[] Placements = Place();
+
+    private static Placement[] Place()
+    {
+        var placements = new Placement[All.Length];
+        float cursor = RowStart;
+        for (int i = 0; i < All.Length; i++)
+        {
+            var slot = All[i];
+            // The pose relative to the counter's middle; every camera rule moves with its stage.
+            var (camera, cameraRotation) = CameraPose(slot.Kind, slot.StageOffset, slot.StageRotation);
+            var focus = Focus(camera, cameraRotation, slot.StageOffset, 0f);
+            var look = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+            float yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
+            // Sized to the camera's distance, and never so small that a high camera stands above the room's ceiling.
+            float scale = Math.Clamp(MathF.Max(Vector3.Distance(camera, focus) / NaturalViewDistance, camera.Y / StationSets.CameraHeadroom), 0.45f, 4f);
+            var room = StationSets.RoomBounds;
+            var turn = MathUtil.Euler(0f, yaw, 0f);
+            var centre = Vector3.Transform(room.Center, turn) * scale;
+            var half = Vector3.Abs(Vector3.Transform(new Vector3(room.Extents.X, 0f, 0f), turn)) + Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, room.Extents.Z), turn));
+            half *= scale;
+            // The room's west wall meets the last room's east wall; its middle lies on z = 0; its floor is the shop's.
+            var setPosition = new Vector3(cursor + half.X - centre.X, FloorY + StationSets.FloorDepth * scale, -centre.Z);
+            cursor += 2f * half.X;
+            var shift = setPosition - new Vector3(focus.X, 0f, focus.Z);
+            placements[i] = new Placement(slot.StageOffset + shift, camera + shift, cameraRotation, setPosition, yaw, scale);
+        }
+        return placements;
     }
 
     /// <summary>
     /// Builds a slot: its room and dressed set where its camera looks, its slot marker at the stage's pose and a
     /// placeholder station whose camera pose is the kind's.
     /// </summary>
-    public static PlaceholderStation Build(PropKit kit, Slot slot, Transform stages)
+    public static PlaceholderStation Build(PropKit kit, int index, Transform stages)
     {
-        var stageRotation = slot.StageRotation;
-        var (camera, cameraRotation) = CameraPose(slot.Kind, slot.StagePosition, stageRotation);
-        var focus = Focus(camera, cameraRotation, slot.StagePosition, slot.Origin.Y);
-        var look = Vector3.Transform(Vector3.UnitZ, cameraRotation);
-        float yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
-        float scale = Math.Clamp(Vector3.Distance(camera, focus) / NaturalViewDistance, 0.45f, 4f);
-
+        var slot = All[index];
+        var at = Placements[index];
         string title = StageBehaviour.SplitAtCapitals(slot.Kind.ToString());
         var set = new GameObject(title + " Set");
-        set.Transform.Position = new Vector3(focus.X, slot.Origin.Y, focus.Z);
-        set.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
-        set.Transform.LocalScale = new Vector3(scale);
+        set.Transform.Position = at.SetPosition;
+        set.Transform.Rotation = MathUtil.Euler(0f, at.SetYaw, 0f);
+        set.Transform.LocalScale = new Vector3(at.SetScale);
         StationSets.Room(kit, set.Transform);
         StationSets.Dress(kit, slot.Kind, set.Transform);
 
         var marker = new GameObject(title + " Slot", set.Transform);
-        marker.Transform.Position = slot.StagePosition;
-        marker.Transform.Rotation = stageRotation;
+        marker.Transform.Position = at.Stage;
+        marker.Transform.Rotation = slot.StageRotation;
 
         // A placeholder stage's camera stands one unit behind and one above it, looking along its forward.
+        var look = Vector3.Transform(Vector3.UnitZ, at.CameraRotation);
         var go = new GameObject(title + " Stage", stages);
-        go.Transform.Position = camera + look - Vector3.UnitY;
-        go.Transform.Rotation = cameraRotation;
+        go.Transform.Position = at.Camera + look - Vector3.UnitY;
+        go.Transform.Rotation = at.CameraRotation;
         var station = go.AddComponent<PlaceholderStation>();
         station.kind = slot.Kind;
         station.stageIcon = ShellIcons.Disk(slot.Icon, title + " Icon");

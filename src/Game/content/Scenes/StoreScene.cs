@@ -51,8 +51,8 @@ public static class StoreScene
         var standIn = order.GameObject.AddComponent<StandInOrder>();
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
-        foreach (var slot in StationSlots.All)
-            StationSlots.Build(kit, slot, stages.Transform);
+        for (int i = 0; i < StationSlots.All.Length; i++)
+            StationSlots.Build(kit, i, stages.Transform);
 
         var managerObject = new GameObject("Stage Manager");
         var manager = managerObject.AddComponent<StageManager>();
