@@ -16,7 +16,7 @@ public static class MarketScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        StoreProps.Shop(new PropKit(), new Vector3(-3.2f, 3.4f, -5.2f), new Vector3(0f, 0.4f, 0.8f), 50f);
+        StoreProps.Shop(new PropKit(), new Vector3(3.2f, 3.3f, -3.6f), new Vector3(-0.8f, 0.3f, 2f), 52f);
 
         var canvas = ShellUi.Canvas("Market Canvas");
         ShellUi.Label("Market Title", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 120f), "MARKET", 96f, Palette.Ink);

@@ -183,11 +183,11 @@ internal static class StationSets
         Color[] teas = [Palette.Leaf, Palette.Berry, Palette.Lemon, Palette.Tea];
         for (int i = 0; i < teas.Length; i++)
         {
-            var box = Body(kit, set, "Tea Box", new Vector3(-1.5f + i * 0.7f, 0f, 0.6f), new Vector3(0.56f, 0.5f, 0.5f), teas[i]);
+            var box = Body(kit, set, "Tea Box", new Vector3(-1.55f + i * 0.62f, 0f, 0.6f), new Vector3(0.5f, 0.46f, 0.46f), teas[i]);
             Tableware.Label(kit, box.Transform, teas[i], new Vector3(0f, 0.5f, -0.51f), new Vector2(0.7f, 0.5f));
         }
-        Tableware.Saucer(kit, set, new Vector3(1.1f, 0f, -0.2f));
-        Tableware.Cup(kit, set, new Vector3(1.1f, 0.06f, -0.2f), 0.75f, Palette.Tea);
+        Tableware.Saucer(kit, set, new Vector3(1.15f, 0f, -0.3f));
+        Tableware.Cup(kit, set, new Vector3(1.15f, 0.06f, -0.3f), 0.75f, Palette.Tea);
     }
 
     private static void Strainer(PropKit kit, Transform set)
@@ -350,8 +350,8 @@ internal static class StationSets
     {
         Tableware.Glass(kit, set, new Vector3(0f, 0f, 0.3f), 0.4f, Palette.Berry).Transform.LocalScale = new Vector3(1.4f);
         Drum(kit, set, "Yoghurt Layer", new Vector3(0f, 0.45f, 0.3f), 0.33f, 0.25f, Palette.Milk);
-        Tableware.Jar(kit, set, new Vector3(-1.3f, 0f, 0.6f), Palette.Bread);
-        Tableware.Jar(kit, set, new Vector3(1.3f, 0f, 0.6f), Palette.Berry);
-        Tableware.Jug(kit, set, new Vector3(-2.2f, 0f, 0.4f), Palette.Ceramic);
+        Tableware.Jar(kit, set, new Vector3(-1f, 0f, 0.6f), Palette.Bread);
+        Tableware.Jar(kit, set, new Vector3(1.1f, 0f, 0.6f), Palette.Berry);
+        Tableware.Jug(kit, set, new Vector3(-1.6f, 0f, -0.2f), Palette.Ceramic);
     }
 }

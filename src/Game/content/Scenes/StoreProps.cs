@@ -11,7 +11,7 @@ namespace Game.Content.Scenes;
 internal static class StoreProps
 {
     /// <summary>Where the till stands on the counter: the order stage looks at it and the customer across it.</summary>
-    public static readonly Vector3 TillPosition = new(0.9f, 0f, -0.3f);
+    public static readonly Vector3 TillPosition = new(1.3f, 0f, 0.05f);
 
     private const float FloorY = -1.72f;
     private const float Ceiling = 6.5f;
@@ -37,6 +37,7 @@ internal static class StoreProps
         Till(kit);
         for (int i = 0; i < 3; i++)
             Tableware.Cup(kit, null, new Vector3(-2.4f, i * 0.2f, 0.2f), 0f, Palette.Coffee).Transform.LocalScale = new Vector3(0.7f);
+        Tableware.Jar(kit, null, new Vector3(-0.5f, 0f, 0.55f), Palette.Caramel).Transform.LocalScale = new Vector3(0.6f);
         Tableware.Jar(kit, null, new Vector3(2.4f, 0f, -0.2f), Palette.Lemon);
         Kits.PottedPlant(kit, null, new Vector3(-2.6f, 0f, 0.6f), 0.5f);
 
@@ -48,7 +49,7 @@ internal static class StoreProps
         Table(kit, new Vector3(4.6f, FloorY, 4.4f));
         for (int i = 0; i < 3; i++)
             Kits.PendantLamp(kit, null, new Vector3(-2f + i * 2f, FloorY + Ceiling, 0.2f), 1.8f);
-        kit.Place("Shop Sign", PropKit.Mesh("SignDisk", () => MeshFactory.Quad(1.4f, 1.4f)), kit.Decal(Decals.Logo), null, new Vector3(-2.6f, 4.6f, 7.38f));
+        kit.Place("Shop Sign", PropKit.Mesh("SignDisk", () => MeshFactory.Quad(1.4f, 1.4f)), kit.Decal(Decals.Logo), null, new Vector3(-2.6f, 3.8f, 7.38f));
 
         // The barista's side: the back counter and shelves, with free room for the machines the market sells.
         var back = Kits.Counter(kit, null, new Vector3(0f, 0f, -4.6f), 9f, 1.4f);
