@@ -50,7 +50,7 @@ public static class Kits
             for (int i = 0; i < doors; i++)
             {
                 float x = -width / 2f + doorWidth * (i + 0.5f);
-                p.Add(Shapes.Block, new Vector3(x, -1.42f, -depth / 2f + 0.02f), new Vector3(doorWidth - 0.16f, 1.1f, 0.06f), Palette.WoodLight);
+                p.Add(Shapes.Box, new Vector3(x, -1.42f, -depth / 2f + 0.02f), new Vector3(doorWidth - 0.16f, 1.1f, 0.06f), Palette.WoodLight);
                 p.Add(Shapes.Box, new Vector3(x + doorWidth * 0.3f, -0.72f, -depth / 2f - 0.02f), new Vector3(0.05f, 0.22f, 0.05f), Palette.Brass);
             }
         });
@@ -78,20 +78,21 @@ public static class Kits
                 {
                     float x = -width / 2f + width * (i + 0.5f) / slots;
                     int kind = (i + row * 2) % 3;
+                    // Goods seen from afar: coarse jars, bags and stacks of cups keep the shelf cheap to draw.
                     if (kind == 0)
                     {
-                        p.Add(Shapes.Jar, new Vector3(x, y, -0.3f), new Vector3(0.9f), jars[(i + row) % jars.Length]);
-                        p.Add(Shapes.JarLid, new Vector3(x, y + 0.52f, -0.3f), new Vector3(0.9f), Palette.WoodLight);
+                        p.Add(Shapes.ShelfJar, new Vector3(x, y, -0.3f), new Vector3(0.9f), jars[(i + row) % jars.Length]);
+                        p.Add(Shapes.Box, new Vector3(x, y + 0.52f, -0.3f), new Vector3(0.4f, 0.08f, 0.4f), Palette.WoodLight, yawDegrees: 45f);
                     }
                     else if (kind == 1)
                     {
-                        p.Add(Shapes.Soft, new Vector3(x, y, -0.3f), new Vector3(0.36f, 0.6f, 0.26f), bags[(i + row) % bags.Length], yawDegrees: 8f * (i % 2 == 0 ? 1 : -1));
+                        p.Add(Shapes.Block, new Vector3(x, y, -0.3f), new Vector3(0.36f, 0.6f, 0.26f), bags[(i + row) % bags.Length], yawDegrees: 8f * (i % 2 == 0 ? 1 : -1));
                         p.Add(Shapes.Box, new Vector3(x, y + 0.22f, -0.44f), new Vector3(0.2f, 0.16f, 0.01f), Palette.Panel);
                     }
                     else
                     {
-                        for (int c = 0; c < 3; c++)
-                            p.Add(Shapes.Cup, new Vector3(x, y + c * 0.12f, -0.3f), new Vector3(0.62f), c == 1 ? Palette.GlazeTeal : Palette.Ceramic);
+                        p.Add(Shapes.CupStack, new Vector3(x, y, -0.3f), Vector3.One, Palette.Ceramic);
+                        p.Add(Shapes.CupStack, new Vector3(x, y + 0.16f, -0.3f), new Vector3(1.02f, 0.2f, 1.02f), Palette.GlazeTeal);
                     }
                 }
             }
@@ -105,13 +106,13 @@ public static class Kits
         var mesh = Joined("Plant", p =>
         {
             p.Add(Shapes.Pot, Vector3.Zero, new Vector3(1.1f, 1.1f, 1.1f), Palette.Terracotta);
-            p.Add(Shapes.Drum, new Vector3(0f, 0.5f, 0f), new Vector3(0.72f, 0.03f, 0.72f), Palette.Chocolate);
+            p.Add(Shapes.Rod, new Vector3(0f, 0.5f, 0f), new Vector3(0.72f, 0.03f, 0.72f), Palette.Chocolate);
             // Leaves: long cones fanning out from the soil, a ring of tall ones and a ring of short ones.
             for (int i = 0; i < 7; i++)
             {
                 float yaw = i * 360f / 7f;
-                p.Add(Shapes.Cone, new Vector3(0f, 0.5f, 0f), new Vector3(0.22f, 1.05f, 0.1f), i % 2 == 0 ? Palette.Leaf : Palette.LeafDark, yaw, 18f);
-                p.Add(Shapes.Cone, new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 0.7f, 0.09f), i % 2 == 0 ? Palette.LeafDark : Palette.Leaf, yaw + 25f, 42f);
+                p.Add(Shapes.Leaf, new Vector3(0f, 0.5f, 0f), new Vector3(0.22f, 1.05f, 0.1f), i % 2 == 0 ? Palette.Leaf : Palette.LeafDark, yaw, 18f);
+                p.Add(Shapes.Leaf, new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 0.7f, 0.09f), i % 2 == 0 ? Palette.LeafDark : Palette.Leaf, yaw + 25f, 42f);
             }
             p.Add(Shapes.Sphere, new Vector3(0f, 0.85f, 0f), new Vector3(0.5f, 0.6f, 0.5f), Palette.Leaf);
         });
@@ -126,7 +127,7 @@ public static class Kits
         var mesh = Joined($"Lamp{cordLength}", p =>
         {
             p.Add(Shapes.Drum, new Vector3(0f, -0.06f, 0f), new Vector3(0.2f, 0.06f, 0.2f), Palette.Ink);
-            p.Add(Shapes.Drum, new Vector3(0f, -cordLength, 0f), new Vector3(0.04f, cordLength, 0.04f), Palette.Ink);
+            p.Add(Shapes.Rod, new Vector3(0f, -cordLength, 0f), new Vector3(0.04f, cordLength, 0.04f), Palette.Ink);
             p.Add(Shapes.Shade, new Vector3(0f, -cordLength, 0f), Vector3.One, Palette.Accent);
         });
         var lamp = Static(kit, "Pendant Lamp", mesh, parent, position, Collide.None);
@@ -157,12 +158,12 @@ public static class Kits
             {
                 float yaw = 45f + i * 90f;
                 var outward = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
-                var leg = new MeshPart(Shapes.Drum,
+                var leg = new MeshPart(Shapes.Rod,
                     Matrix4x4.CreateScale(0.07f, 1.52f, 0.07f) * Matrix4x4.CreateRotationX(-6f * MathF.PI / 180f)
                     * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(outward * 0.3f), Palette.Wood);
                 p.Add(leg);
             }
-            p.Add(Shapes.Donut, new Vector3(0f, 0.5f, 0f), new Vector3(1.05f, 0.2f, 1.05f), Palette.Brass);
+            p.Add(Shapes.FootRing, new Vector3(0f, 0.5f, 0f), Vector3.One, Palette.Brass);
         });
         return Static(kit, "Stool", mesh, parent, position, Collide.Cylinder);
     }

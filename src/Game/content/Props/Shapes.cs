@@ -82,6 +82,21 @@ public static class Shapes
 
     public static Mesh JarLid => PropKit.Mesh("JarLid", () => PropKit.Standing(MeshFactory.TaperedCylinder(0.23f, 0.22f, 0.08f, 14, 0.02f)));
 
+    /// <summary>A coarse jar for goods seen from afar, on shelves.</summary>
+    public static Mesh ShelfJar => Lathe("ShelfJar",
+    [
+        new(0f, 0f), new(0.25f, 0f), new(0.25f, 0.5f), new(0.21f, 0.56f), new(0.21f, 0.6f), new(0f, 0.6f),
+    ], 8);
+
+    /// <summary>A coarse stack of cups for shelves: one tapered body 0.4 tall.</summary>
+    public static Mesh CupStack => PropKit.Mesh("CupStack", () => PropKit.Standing(MeshFactory.TaperedCylinder(0.2f, 0.25f, 0.4f, 8)));
+
+    /// <summary>A thin six-sided rod of radius 0.5 and height 1 on its base: legs, cords, straws.</summary>
+    public static Mesh Rod => PropKit.Mesh("Rod", () => PropKit.Standing(MeshFactory.TaperedCylinder(0.5f, 0.5f, 1f, 6)));
+
+    /// <summary>A five-sided cone of radius 0.5 and height 1 on its base: a leaf.</summary>
+    public static Mesh Leaf => PropKit.Mesh("Leaf", () => PropKit.Standing(MeshFactory.Cone(0.5f, 1f, 5)));
+
     /// <summary>A flower pot, its soil level at 0.5.</summary>
     public static Mesh Pot => Lathe("Pot",
     [
@@ -97,6 +112,9 @@ public static class Shapes
     public static Mesh Sphere => PropKit.Mesh("Sphere", () => MeshFactory.Sphere(0.5f, 7, 12));
 
     public static Mesh Donut => PropKit.Mesh("Donut", () => PropKit.Standing(MeshFactory.Torus(0.2f, 0.12f, 18, 8)));
+
+    /// <summary>A stool's thin brass foot ring.</summary>
+    public static Mesh FootRing => PropKit.Mesh("FootRing", () => MeshFactory.Torus(0.33f, 0.025f, 12, 4));
 
     /// <summary>A cylinder of radius 0.5 and height 1 standing on its base, for scaling into posts, cans and cakes.</summary>
     public static Mesh Drum => PropKit.Mesh("Drum", () => PropKit.Standing(MeshFactory.TaperedCylinder(0.5f, 0.5f, 1f, 18, 0.03f)));

@@ -67,9 +67,11 @@ internal static class StationSets
         }
     }
 
+    /// <summary>A rounded block of a size; thin ones (boards, trays) get a small bevel, since a round would swallow them.</summary>
     private static GameObject Body(PropKit kit, Transform parent, string name, Vector3 position, Vector3 size, Color color)
     {
-        var body = kit.Place(name, Shapes.Soft, kit.Matte(color), parent, position, Collide.Box);
+        var shape = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) < 0.25f ? Shapes.Block : Shapes.Soft;
+        var body = kit.Place(name, shape, kit.Matte(color), parent, position, Collide.Box);
         body.Transform.LocalScale = size;
         return body;
     }
