@@ -31,12 +31,12 @@ public sealed class StoreSetsTests
             var rotation = station.GetCameraStartWorldRotation();
 
             // "the camera pose follows the slot, by the kind's own rule"
-            var slot = GameObject.Find(Title(kind) + " Slot")!.Transform;
+            var slot = Named(Title(kind) + " Slot").Transform;
             var (expected, expectedRotation) = StationSlots.CameraPose(kind, slot.Position, slot.Rotation);
             Assert.True(Vector3.Distance(expected, camera) < 1e-3f, $"{kind}: the station's camera stands off its slot's pose");
             Assert.True(MathUtil.Angle(expectedRotation, rotation) < 0.1f, $"{kind}: the station's camera turns off its slot's pose");
 
-            var set = GameObject.Find(Title(kind) + " Set")!.Transform;
+            var set = Named(Title(kind) + " Set").Transform;
             Assert.True(InView(camera, rotation, StationSlots.FieldOfView(kind), set.Position), $"{kind}: its counter is out of its camera's view");
             Assert.True(rooms[kind].Contains(camera), $"{kind}: its camera stands outside its room");
             foreach (var other in StationKinds.Where(k => k != kind))
@@ -64,12 +64,51 @@ public sealed class StoreSetsTests
             Assert.False(RoomOf(kind).Contains(customer), $"the customer stands in the {kind} room");
     }
 
+    [Fact]
+    public void Only_the_room_the_camera_stands_in_is_drawn()
+    {
+        using var game = new ShellHost(StoreScene.Name);
+        game.UntilScene(StoreScene.Name);
+        var frontRoom = Named("Front Room");
+        game.Host.Step();
+        Assert.True(frontRoom.ActiveInHierarchy);
+        Assert.All(StationKinds, k => Assert.False(Named(Title(k) + " Set").ActiveInHierarchy));
+
+        foreach (var kind in StationKinds)
+        {
+            var station = Assert.Single(StageBehaviour.All, s => s.GetStageType() == kind);
+            Camera.Main!.Transform.Position = station.GetCameraStartWorldPosition();
+            game.Host.Step();
+            Assert.False(frontRoom.ActiveInHierarchy, $"the front room is drawn from the {kind} station");
+            Assert.All(StationKinds, k => Assert.Equal(k == kind, Named(Title(k) + " Set").ActiveInHierarchy));
+        }
+
+        // "between rooms, inside a wall: the last room stays"
+        Camera.Main!.Transform.Position = new Vector3(0f, 100f, 0f);
+        game.Host.Step();
+        Assert.True(Named(Title(StationKinds[^1]) + " Set").ActiveInHierarchy);
+    }
+
     private static string Title(Stage kind) => StageBehaviour.SplitAtCapitals(kind.ToString());
+
+    /// <summary>An object of the store by name, drawn or not.</summary>
+    private static GameObject Named(string name)
+    {
+        foreach (var root in SceneManager.ActiveScene.GetRootGameObjects())
+        {
+            foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true))
+            {
+                if (t.GameObject.Name == name)
+                    return t.GameObject;
+            }
+        }
+        throw new InvalidOperationException("No object named " + name);
+    }
 
     /// <summary>The world box round a set's room, walls included.</summary>
     private static Bounds RoomOf(Stage kind)
     {
-        var set = GameObject.Find(Title(kind) + " Set")!.Transform;
+        var set = Named(Title(kind) + " Set").Transform;
         var local = StationSets.RoomBounds;
         var world = new Bounds(set.TransformPoint(local.Center), Vector3.Zero);
         for (int i = 0; i < 8; i++)

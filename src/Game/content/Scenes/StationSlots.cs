@@ -152,11 +152,23 @@ internal static class StationSlots
         return placements;
     }
 
+    /// <summary>The world box a slot's room takes, walls included.</summary>
+    public static Bounds RoomBounds(int index)
+    {
+        var at = Placements[index];
+        var local = StationSets.RoomBounds;
+        var place = Matrix4x4.CreateScale(at.SetScale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0f, at.SetYaw, 0f)) * Matrix4x4.CreateTranslation(at.SetPosition);
+        var world = new Bounds(Vector3.Transform(local.Center, place), Vector3.Zero);
+        for (int i = 0; i < 8; i++)
+            world.Encapsulate(Vector3.Transform(local.Center + local.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1), place));
+        return world;
+    }
+
     /// <summary>
     /// Builds a slot: its room and dressed set where its camera looks, its slot marker at the stage's pose and a
-    /// placeholder station whose camera pose is the kind's.
+    /// placeholder station whose camera pose is the kind's. Returns the set's root.
     /// </summary>
-    public static PlaceholderStation Build(PropKit kit, int index, Transform stages)
+    public static GameObject Build(PropKit kit, int index, Transform stages)
     {
         var slot = All[index];
         var at = Placements[index];
@@ -181,6 +193,6 @@ internal static class StationSlots
         station.kind = slot.Kind;
         station.stageIcon = ShellIcons.Disk(slot.Icon, title + " Icon");
         station.Enabled = false;
-        return station;
+        return set;
     }
 }

@@ -20,68 +20,72 @@ internal static class StoreProps
     private static readonly Color Skin = Color.FromBytes(232, 190, 160);
     private static readonly Color Trousers = Color.FromBytes(60, 66, 84);
 
-    /// <summary>The shop around the counter: the main camera at a pose, the key light and the front room.</summary>
-    public static Camera Shop(PropKit kit, Vector3 cameraPosition, Vector3 lookAt, float fieldOfView)
+    /// <summary>The bounds of the front room, walls included.</summary>
+    public static Bounds FrontRoomBounds => Bounds.FromMinMax(new Vector3(-7.2f, FloorY - 0.2f, -5.7f), new Vector3(7.2f, FloorY + Ceiling + 0.2f, 7.7f));
+
+    /// <summary>The shop around the counter: the main camera at a pose, the key light and the front room, whose root it returns.</summary>
+    public static GameObject Shop(PropKit kit, Vector3 cameraPosition, Vector3 lookAt, float fieldOfView)
     {
-        var camera = PropFactory.MainCamera(cameraPosition, lookAt, fieldOfView);
+        PropFactory.MainCamera(cameraPosition, lookAt, fieldOfView);
         PropFactory.KeyLight(null);
-        FrontRoom(kit);
-        return camera;
+        var room = new GameObject("Front Room");
+        FrontRoom(kit, room.Transform);
+        return room;
     }
 
     /// <summary>The room, its furniture and the counter with the till.</summary>
-    private static void FrontRoom(PropKit kit)
+    private static void FrontRoom(PropKit kit, Transform room)
     {
-        Rooms.Room(kit, null, new Vector3(0f, FloorY, 1f), 14f, Ceiling, 13f, -2.6f);
-        Kits.Counter(kit, null, Vector3.Zero, 6f, 2f);
-        Till(kit);
+        Rooms.Room(kit, room, new Vector3(0f, FloorY, 1f), 14f, Ceiling, 13f, -2.6f);
+        Kits.Counter(kit, room, Vector3.Zero, 6f, 2f);
+        Till(kit, room);
         for (int i = 0; i < 3; i++)
-            Tableware.Cup(kit, null, new Vector3(-2.4f, i * 0.2f, 0.2f), 0f, Palette.Coffee).Transform.LocalScale = new Vector3(0.7f);
-        Tableware.Jar(kit, null, new Vector3(-0.5f, 0f, 0.55f), Palette.Caramel).Transform.LocalScale = new Vector3(0.6f);
-        Tableware.Jar(kit, null, new Vector3(2.4f, 0f, -0.2f), Palette.Lemon);
-        Kits.PottedPlant(kit, null, new Vector3(-2.6f, 0f, 0.6f), 0.5f);
+            Tableware.Cup(kit, room, new Vector3(-2.4f, i * 0.2f, 0.2f), 0f, Palette.Coffee).Transform.LocalScale = new Vector3(0.7f);
+        Tableware.Jar(kit, room, new Vector3(-0.5f, 0f, 0.55f), Palette.Caramel).Transform.LocalScale = new Vector3(0.6f);
+        Tableware.Jar(kit, room, new Vector3(2.4f, 0f, -0.2f), Palette.Lemon);
+        Kits.PottedPlant(kit, room, new Vector3(-2.6f, 0f, 0.6f), 0.5f);
 
         // The customer's side: a window on the back wall, the menu board beside it, tables by the window.
-        Kits.MenuBoard(kit, null, new Vector3(2.8f, 3.2f, 7.35f), 2f);
-        Kits.PottedPlant(kit, null, new Vector3(-5.8f, FloorY, 6.6f), 1.3f);
-        Kits.PottedPlant(kit, null, new Vector3(5.9f, FloorY, 6.6f), 1.1f);
-        Table(kit, new Vector3(-3.6f, FloorY, 5.2f));
-        Table(kit, new Vector3(4.6f, FloorY, 4.4f));
+        Kits.MenuBoard(kit, room, new Vector3(2.8f, 3.2f, 7.35f), 2f);
+        Kits.PottedPlant(kit, room, new Vector3(-5.8f, FloorY, 6.6f), 1.3f);
+        Kits.PottedPlant(kit, room, new Vector3(5.9f, FloorY, 6.6f), 1.1f);
+        Table(kit, room, new Vector3(-3.6f, FloorY, 5.2f));
+        Table(kit, room, new Vector3(4.6f, FloorY, 4.4f));
         for (int i = 0; i < 3; i++)
-            Kits.PendantLamp(kit, null, new Vector3(-2f + i * 2f, FloorY + Ceiling, 0.2f), 1.8f);
-        kit.Place("Shop Sign", PropKit.Mesh("SignDisk", () => MeshFactory.Quad(1.4f, 1.4f)), kit.Decal(Decals.Logo), null, new Vector3(-2.6f, 3.8f, 7.38f));
+            Kits.PendantLamp(kit, room, new Vector3(-2f + i * 2f, FloorY + Ceiling, 0.2f), 1.8f);
+        kit.Place("Shop Sign", PropKit.Mesh("SignDisk", () => MeshFactory.Quad(1.4f, 1.4f)), kit.Decal(Decals.Logo), room, new Vector3(-2.6f, 3.8f, 7.38f));
 
         // The barista's side: the back counter and shelves, with free room for the machines the market sells.
-        var back = Kits.Counter(kit, null, new Vector3(0f, 0f, -4.6f), 9f, 1.4f);
+        var back = Kits.Counter(kit, room, new Vector3(0f, 0f, -4.6f), 9f, 1.4f);
         back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        Kits.ShelfWithGoods(kit, null, new Vector3(-3f, 1.6f, -5.44f), 3.6f).Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        Kits.ShelfWithGoods(kit, null, new Vector3(3f, 1.6f, -5.44f), 3.6f).Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        Kits.Stool(kit, null, new Vector3(-4.8f, FloorY, -2.6f));
+        Kits.ShelfWithGoods(kit, room, new Vector3(-3f, 1.6f, -5.44f), 3.6f).Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Kits.ShelfWithGoods(kit, room, new Vector3(3f, 1.6f, -5.44f), 3.6f).Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Kits.Stool(kit, room, new Vector3(-4.8f, FloorY, -2.6f));
     }
 
     /// <summary>A café table with two stools, on the floor.</summary>
-    private static void Table(PropKit kit, Vector3 floor)
+    private static void Table(PropKit kit, Transform room, Vector3 floor)
     {
         var top = PropKit.Mesh("TableTop", () => PropKit.Standing(MeshFactory.TaperedCylinder(1f, 1f, 0.12f, 20, 0.04f)));
-        kit.Place("Table", top, kit.Matte(Palette.WoodLight), null, floor + new Vector3(0f, 1.5f, 0f), Collide.Cylinder);
-        var leg = kit.Place("Table Leg", Shapes.Drum, kit.Matte(Palette.Ink), null, floor, Collide.Cylinder);
+        kit.Place("Table", top, kit.Matte(Palette.WoodLight), room, floor + new Vector3(0f, 1.5f, 0f), Collide.Cylinder);
+        var leg = kit.Place("Table Leg", Shapes.Drum, kit.Matte(Palette.Ink), room, floor, Collide.Cylinder);
         leg.Transform.LocalScale = new Vector3(0.16f, 1.5f, 0.16f);
-        var foot = kit.Place("Table Foot", Shapes.Drum, kit.Matte(Palette.Ink), null, floor, Collide.None);
+        var foot = kit.Place("Table Foot", Shapes.Drum, kit.Matte(Palette.Ink), room, floor, Collide.None);
         foot.Transform.LocalScale = new Vector3(0.9f, 0.06f, 0.9f);
-        Kits.Stool(kit, null, floor + new Vector3(-1.4f, 0f, 0.2f)).Transform.LocalScale = new Vector3(0.8f);
-        Kits.Stool(kit, null, floor + new Vector3(1.4f, 0f, -0.2f)).Transform.LocalScale = new Vector3(0.8f);
-        Tableware.Cup(kit, null, floor + new Vector3(0.3f, 1.62f, 0f), 0.8f, Palette.Coffee).Transform.LocalScale = new Vector3(0.6f);
+        Kits.Stool(kit, room, floor + new Vector3(-1.4f, 0f, 0.2f)).Transform.LocalScale = new Vector3(0.8f);
+        Kits.Stool(kit, room, floor + new Vector3(1.4f, 0f, -0.2f)).Transform.LocalScale = new Vector3(0.8f);
+        Tableware.Cup(kit, room, floor + new Vector3(0.3f, 1.62f, 0f), 0.8f, Palette.Coffee).Transform.LocalScale = new Vector3(0.6f);
     }
 
     /// <summary>The till: a dark register with its screen tilted towards the barista and a cash drawer.</summary>
-    private static void Till(PropKit kit)
+    private static void Till(PropKit kit, Transform room)
     {
         var till = Kits.Static(kit, "Till", Kits.Joined("Till", p =>
         {
             p.Add(Shapes.Block, new Vector3(0f, 0f, 0f), new Vector3(0.8f, 0.2f, 0.6f), Palette.Ink);
             p.Add(Shapes.Block, new Vector3(0f, 0.2f, 0.12f), new Vector3(0.12f, 0.28f, 0.12f), Palette.SteelDark);
             p.Add(Shapes.Box, new Vector3(0f, 0.1f, -0.31f), new Vector3(0.5f, 0.04f, 0.02f), Palette.Brass);
-        }), null, TillPosition, Collide.Box);
+        }), room, TillPosition, Collide.Box);
         var screen = Kits.Static(kit, "Till Screen", Kits.Joined("TillScreen", p =>
             p.Add(Shapes.Block, new Vector3(0f, -0.2f, 0f), new Vector3(0.7f, 0.44f, 0.06f), Palette.Ink)), till.Transform, new Vector3(0f, 0.62f, 0.14f), Collide.Box);
         screen.Transform.LocalEulerAngles = new Vector3(-18f, 0f, 0f);

@@ -32,7 +32,7 @@ public static class StoreScene
     {
         ShellManagers.Ensure();
         var kit = new PropKit();
-        StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        var frontRoom = StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
         var customer = StoreProps.Customer(kit, null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
         var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);
@@ -51,8 +51,10 @@ public static class StoreScene
         var standIn = order.GameObject.AddComponent<StandInOrder>();
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
+        var culling = stages.AddComponent<RoomCulling>();
+        culling.Add(StoreProps.FrontRoomBounds, frontRoom);
         for (int i = 0; i < StationSlots.All.Length; i++)
-            StationSlots.Build(kit, i, stages.Transform);
+            culling.Add(StationSlots.RoomBounds(i), StationSlots.Build(kit, i, stages.Transform));
 
         var managerObject = new GameObject("Stage Manager");
         var manager = managerObject.AddComponent<StageManager>();
