@@ -47,6 +47,17 @@ public static partial class MeshFactory
         }
     }
 
+    /// <summary>A box's six faces: each normal with the two axes across the face, chosen so that v x u = n.</summary>
+    private static readonly (Vector3 N, Vector3 U, Vector3 V)[] BoxFaces =
+    [
+        (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+        (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+    ];
+
     /// <summary>A box of the given size, each face with its own normals and 0-1 texture coordinates.</summary>
     public static Mesh Box(Vector3 size)
     {
@@ -64,12 +75,8 @@ public static partial class MeshFactory
             int a3 = b.Add(c + du - dv, n, new Vector2(1, 0));
             b.Quad(a0, a1, a2, a3);
         }
-        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        foreach (var (n, u, v) in BoxFaces)
+            Face(n, u, v);
         return b.Build("Box");
     }
 

@@ -46,19 +46,20 @@ public static class Tableware
 
     /// <summary>A glass tumbler with a drink inside.</summary>
     public static GameObject Glass(PropKit kit, Transform? parent, Vector3 position, float fill, Color drink)
-    {
-        var glass = kit.Place("Glass", Shapes.Glass, kit.Material(Surface.Glass, Palette.Glass), parent, position, Collide.Cylinder);
-        var liquid = kit.Place("Liquid", Shapes.Glass, PropKit.Liquid(drink, Color.Lerp(drink, Color.White, 0.3f), fill), glass.Transform, new Vector3(0f, 0.02f, 0f));
-        liquid.Transform.LocalScale = new Vector3(0.9f, 0.95f, 0.9f);
-        liquid.Transform.SetAsFirstSibling();
-        return glass;
-    }
+        => GlassVessel(kit, parent, "Glass", Shapes.Glass, position, fill, drink, Color.Lerp(drink, Color.White, 0.3f));
 
     public static GameObject ShotGlass(PropKit kit, Transform? parent, Vector3 position, float fill)
+        => GlassVessel(kit, parent, "Shot Glass", Shapes.ShotGlass, position, fill, Palette.Coffee, Palette.Crema);
+
+    /// <summary>
+    /// A see-through vessel of a shape with a liquid of the same shape inside, a little smaller so that it never
+    /// touches the glass.
+    /// </summary>
+    public static GameObject GlassVessel(PropKit kit, Transform? parent, string name, Mesh shape, Vector3 position, float fill, Color drink, Color top)
     {
-        var glass = kit.Place("Shot Glass", Shapes.ShotGlass, kit.Material(Surface.Glass, Palette.Glass), parent, position, Collide.Cylinder);
-        var liquid = kit.Place("Liquid", Shapes.ShotGlass, PropKit.Liquid(Palette.Coffee, Palette.Crema, fill), glass.Transform, new Vector3(0f, 0.01f, 0f));
-        liquid.Transform.LocalScale = new Vector3(0.85f, 0.9f, 0.85f);
+        var glass = kit.Place(name, shape, kit.Material(Surface.Glass, Palette.Glass), parent, position, Collide.Cylinder);
+        var liquid = kit.Place("Liquid", shape, PropKit.Liquid(drink, top, fill), glass.Transform, new Vector3(0f, 0.02f, 0f));
+        liquid.Transform.LocalScale = new Vector3(0.88f, 0.94f, 0.88f);
         liquid.Transform.SetAsFirstSibling();
         return glass;
     }

@@ -203,11 +203,8 @@ internal static class StationSets
 
     private static void Press(PropKit kit, Transform set)
     {
-        var press = kit.Place("French Press", Shapes.Glass, kit.Material(Surface.Glass, Palette.Glass), set, new Vector3(-0.5f, 0f, 0.2f), Collide.Cylinder);
+        var press = Tableware.GlassVessel(kit, set, "French Press", Shapes.Glass, new Vector3(-0.5f, 0f, 0.2f), 0.7f, Palette.Coffee, Palette.Crema);
         press.Transform.LocalScale = new Vector3(1.6f, 1.9f, 1.6f);
-        var coffee = kit.Place("Coffee", Shapes.Glass, PropKit.Liquid(Palette.Coffee, Palette.Crema, 0.7f), press.Transform, new Vector3(0f, 0.02f, 0f));
-        coffee.Transform.LocalScale = new Vector3(0.9f, 0.95f, 0.9f);
-        coffee.Transform.SetAsFirstSibling();
         Drum(kit, set, "Press Lid", new Vector3(-0.5f, 1.37f, 0.2f), 0.5f, 0.08f, Palette.Steel);
         Drum(kit, set, "Plunger Rod", new Vector3(-0.5f, 1.45f, 0.2f), 0.04f, 0.5f, Palette.Steel);
         Ball(kit, set, "Plunger Knob", new Vector3(-0.5f, 1.98f, 0.2f), new Vector3(0.22f), Palette.Ink);
