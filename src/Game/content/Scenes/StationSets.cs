@@ -150,7 +150,7 @@ internal static class StationSets
         for (int i = 0; i < syrups.Length; i++)
             Tableware.Bottle(kit, set, new Vector3(-1.5f + i * 0.62f, 0f, 0.5f), syrups[i]).Transform.LocalScale = new Vector3(1.1f);
         Tableware.Saucer(kit, set, new Vector3(1.15f, 0f, -0.2f));
-        Tableware.Cup(kit, set, new Vector3(1.15f, 0.06f, -0.2f), 0.7f, Palette.Coffee);
+        Tableware.Cup(kit, set, new Vector3(1.15f, 0.06f, -0.2f), 0.85f, Palette.Coffee);
     }
 
     private static void CreamDispenser(PropKit kit, Transform set)
