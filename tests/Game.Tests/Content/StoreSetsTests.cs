@@ -89,6 +89,46 @@ public sealed class StoreSetsTests
         Assert.True(Named(Title(StationKinds[^1]) + " Set").ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Every_prop_with_a_collider_is_hit_where_it_is_drawn()
+    {
+        using var game = new ShellHost(StoreScene.Name);
+        game.UntilScene(StoreScene.Name);
+        int checkedProps = 0;
+        // Each room in turn, with the camera in it: only the room it stands in is in the simulation.
+        var cameras = new List<Vector3> { Camera.Main!.Transform.Position };
+        foreach (var kind in StationKinds)
+            cameras.Add(Assert.Single(StageBehaviour.All, s => s.GetStageType() == kind).GetCameraStartWorldPosition());
+        foreach (var camera in cameras)
+        {
+            Camera.Main!.Transform.Position = camera;
+            game.Host.Step();
+            foreach (var collider in EngineObject.FindObjectsOfType<Collider>())
+            {
+                var renderer = collider.GetComponent<MeshRenderer>();
+                if (renderer == null || collider.GameObject.Name == "Room")
+                    continue;
+                checkedProps++;
+                var drawn = renderer.WorldBounds;
+                var hit = collider.Bounds;
+                // A cylinder round a prop may be a little wider than the prop along one axis; nothing may stick out.
+                float slack = 0.02f + 0.02f * drawn.Size.Length();
+                Assert.True(Within(hit, drawn, slack), $"{collider.GameObject.Name}: drawn {drawn.Min}..{drawn.Max} but hit {hit.Min}..{hit.Max}");
+            }
+        }
+        Assert.True(checkedProps > 100, "the store's props have colliders");
+    }
+
+    /// <summary>The collider holds the drawn prop, and on each axis is at most a quarter larger than it.</summary>
+    private static bool Within(Bounds hit, Bounds drawn, float slack)
+    {
+        var inside = hit.Min.X <= drawn.Min.X + slack && hit.Min.Y <= drawn.Min.Y + slack && hit.Min.Z <= drawn.Min.Z + slack
+            && hit.Max.X >= drawn.Max.X - slack && hit.Max.Y >= drawn.Max.Y - slack && hit.Max.Z >= drawn.Max.Z - slack;
+        var extra = hit.Size - drawn.Size;
+        var snug = extra.X <= drawn.Size.X * 0.25f + slack && extra.Y <= drawn.Size.Y * 0.25f + slack && extra.Z <= drawn.Size.Z * 0.25f + slack;
+        return inside && snug;
+    }
+
     private static string Title(Stage kind) => StageBehaviour.SplitAtCapitals(kind.ToString());
 
     /// <summary>An object of the store by name, drawn or not.</summary>
