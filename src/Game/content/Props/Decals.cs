@@ -21,10 +21,10 @@ public sealed class Decals
         Array.Fill(pixels, background);
     }
 
-    /// <summary>The shop's sign: a coffee cup with steam on a cream disk ringed in coral, on the wall's colour.</summary>
+    /// <summary>The shop's sign: a coffee cup with steam on a cream disk ringed in coral, on the plaque's wood.</summary>
     public static Texture Logo => PropKit.Texture("Logo", () =>
     {
-        var d = new Decals(128, 128, Palette.Wall);
+        var d = new Decals(128, 128, Palette.WoodDark);
         d.Disk(new(0.5f, 0.5f), 0.48f, Palette.Accent);
         d.Disk(new(0.5f, 0.5f), 0.41f, Palette.Panel);
         d.Cup(new(0.5f, 0.36f), 0.3f, Palette.Ink);

@@ -53,7 +53,9 @@ internal static class StoreProps
         Table(kit, room, new Vector3(4.6f, FloorY, 4.4f));
         for (int i = 0; i < 3; i++)
             Kits.PendantLamp(kit, room, new Vector3(-2f + i * 2f, FloorY + Ceiling, 0.2f), 1.8f);
-        kit.Place("Shop Sign", PropKit.Mesh("SignDisk", () => MeshFactory.Quad(1.4f, 1.4f)), kit.Decal(Decals.Logo), room, new Vector3(-2.6f, 3.8f, 7.38f));
+        // The shop's sign: the logo on a round wooden plaque, an extruded disk standing off the wall.
+        var plaque = kit.Place("Shop Sign", PropKit.Mesh("Plaque", () => MeshFactory.Extrude(Shapes.Rosette(8, 0.8f, 0.8f), 0.1f, "Plaque")), kit.Matte(Palette.WoodDark), room, new Vector3(-2.6f, 3.8f, 7.4f), Collide.Box);
+        kit.Place("Logo", PropKit.Mesh("LogoDisk", () => MeshFactory.Quad(1.1f, 1.1f)), kit.Decal(Decals.Logo), plaque.Transform, new Vector3(0f, 0f, -0.06f));
 
         // The barista's side: the back counter and shelves, with free room for the machines the market sells.
         var back = Kits.Counter(kit, room, new Vector3(0f, 0f, -4.6f), 9f, 1.4f);
