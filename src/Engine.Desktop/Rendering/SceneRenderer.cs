@@ -27,6 +27,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<(float Distance, Renderer Renderer)> transparent = new();
     private readonly EffectsRenderer effectsRenderer = new();
     private readonly RenderTargets targets = new();
+    private Action<RenderTexture, Engine.Color[]>? readInto;
     private EffectsSystem? effects;
     private readonly Dictionary<Engine.Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<InstanceBatch> activeBatches = new();
@@ -78,6 +79,10 @@ internal sealed partial class SceneRenderer : IDisposable
     public void RenderToTextures()
     {
         var world = World.Current;
+        // Synchronous reads of render textures go to the GPU targets; asked of the current world, which tests replace.
+        var fx = world.GetSystem<EffectsSystem>();
+        if (fx != null)
+            fx.ReadNow ??= readInto ??= targets.ReadInto;
         Camera.GetDrawOrder(cameras);
         for (int i = 0; i < cameras.Count; i++)
         {

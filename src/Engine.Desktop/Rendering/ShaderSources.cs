@@ -117,4 +117,36 @@ internal static class ShaderSources
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0) * fragColor;
         }
         """;
+
+    /// <summary>
+    /// An interface image filled from the bottom: it shows up to _Fill of its height (a sprite's part of the
+    /// texture runs from _UvBottom over _UvHeight), with a moving wavy edge of amplitude _Wave and a light rim
+    /// along it, like a glass filling up.
+    /// </summary>
+    public const string UiFillFragment = "#version 330\n" + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Fill;
+        uniform float _Wave;
+        uniform float _Time;
+        uniform float _UvBottom;
+        uniform float _UvHeight;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float h = (1.0 - fragTexCoord.y - _UvBottom) / max(_UvHeight, 1e-5);
+            float fill = clamp(_Fill, 0.0, 1.0);
+            // The wave calms down towards empty and full, so 0 shows nothing and 1 shows everything.
+            float amplitude = _Wave * clamp(min(fill, 1.0 - fill) * 4.0, 0.0, 1.0);
+            float edge = fill + amplitude * sin(fragTexCoord.x * 18.0 + _Time * 4.0);
+            if (h > edge || fill <= 0.0)
+                discard;
+            float rim = smoothstep(0.035, 0.0, edge - h) * (1.0 - step(0.999, fill));
+            finalColor = vec4(mix(texel.rgb, vec3(1.0), rim * 0.35), texel.a);
+        }
+        """;
 }

@@ -11,6 +11,10 @@ internal sealed class AssetStore
     private readonly Dictionary<(string Path, Type Kind), EngineObject?> loaded = new();
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> madeTextures = new(StringComparer.Ordinal);
+    private readonly List<(string Prefix, Func<string, Texture?> Draw)> textureSources = new();
+    private readonly HashSet<string> pinned = new(StringComparer.Ordinal);
+    // One sprite per image, so every reader of a path holds the same sprite (sprites compare by identity).
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Sprite> wholeSprites = new();
 
     public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -22,7 +26,45 @@ internal sealed class AssetStore
 
     public void RegisterTexture(string path, Texture texture) => madeTextures[path] = texture;
 
-    public void ForgetLoaded() => loaded.Clear();
+    public void RegisterTextureSource(string folder, Func<string, Texture?> draw) => textureSources.Add((folder.TrimEnd('/') + "/", draw));
+
+    /// <summary>The image a source draws for the path, drawn once and kept; null when no source knows it.</summary>
+    private Texture? DrawnTexture(string path)
+    {
+        if (madeTextures.TryGetValue(path, out var made))
+            return made;
+        foreach (var (prefix, draw) in textureSources)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal))
+                continue;
+            var texture = draw(path[prefix.Length..]);
+            if (texture != null)
+            {
+                madeTextures[path] = texture;
+                return texture;
+            }
+        }
+        return null;
+    }
+
+    public void Pin(DataAsset asset)
+    {
+        if (asset.ResourcePath.Length > 0)
+            pinned.Add(asset.ResourcePath);
+    }
+
+    /// <summary>Forgets every loaded asset but the pinned ones still alive.</summary>
+    public void ForgetLoaded()
+    {
+        var forget = new List<(string Path, Type Kind)>();
+        foreach (var (key, asset) in loaded)
+        {
+            if (key.Kind != typeof(DataAsset) || !pinned.Contains(key.Path) || asset is null || !asset.IsAlive)
+                forget.Add(key);
+        }
+        foreach (var key in forget)
+            loaded.Remove(key);
+    }
 
     public EngineObject? Load(string path, Type type)
     {
@@ -39,7 +81,7 @@ internal sealed class AssetStore
             Log.Error($"No template at resource path '{path}'.");
             return null;
         }
-        if (kind == typeof(Texture) && madeTextures.TryGetValue(path, out var made))
+        if (kind == typeof(Texture) && DrawnTexture(path) is { } made)
             return made;
         if (!loaded.TryGetValue((path, kind), out var asset))
         {
@@ -53,6 +95,10 @@ internal sealed class AssetStore
         }
         return asset;
     }
+
+    /// <summary>A sprite of the whole image at a path, or null (logged) when there is none.</summary>
+    public Sprite? LoadSprite(string path)
+        => Load(path, typeof(Texture)) is Texture texture ? wholeSprites.GetValue(texture, static t => Sprite.FromTexture(t)) : null;
 
     public List<EngineObject> LoadAll(string folder, Type type)
     {
@@ -78,12 +124,18 @@ internal sealed class AssetStore
             var dir = Path.Combine(Root, folder);
             if (Directory.Exists(dir))
             {
-                string ext = ExtensionOf(kind);
-                foreach (var file in Directory.EnumerateFiles(dir, "*" + ext, SearchOption.AllDirectories))
+                void Collect(string ext)
                 {
-                    var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
-                    paths.Add(rel[..^ext.Length]);
+                    foreach (var file in Directory.EnumerateFiles(dir, "*" + ext, SearchOption.AllDirectories))
+                    {
+                        var rel = Path.GetRelativePath(Root, file).Replace('\\', '/')[..^ext.Length];
+                        if (!paths.Contains(rel))
+                            paths.Add(rel);
+                    }
                 }
+                Collect(ExtensionOf(kind));
+                if (kind == typeof(AudioClip))
+                    Collect(OggExtension);
             }
             if (kind == typeof(Texture))
             {
@@ -102,6 +154,23 @@ internal sealed class AssetStore
                 result.Add(asset);
         }
         return result;
+    }
+
+    /// <summary>Whether a resource of the kind exists at the path, without loading or logging.</summary>
+    private bool Exists(string path, Type kind)
+    {
+        if (!IsSafePath(path))
+            return false;
+        if (kind == typeof(Template))
+            return templates.ContainsKey(path);
+        if (kind == typeof(Texture) && DrawnTexture(path) != null)
+            return true;
+        if (loaded.TryGetValue((path, kind), out var asset))
+            return asset != null;
+        string file = Path.Combine(Root, path + ExtensionOf(kind));
+        return File.Exists(file)
+            || (kind == typeof(TextAsset) && File.Exists(Path.Combine(Root, path + ".json")))
+            || (kind == typeof(AudioClip) && File.Exists(Path.Combine(Root, path + OggExtension)));
     }
 
     private EngineObject? LoadQuiet(string path, Type kind)
@@ -128,13 +197,19 @@ internal sealed class AssetStore
         return type;
     }
 
-    private static string ExtensionOf(Type kind) => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : ".json";
+    private static string ExtensionOf(Type kind)
+        => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : kind == typeof(AudioClip) ? ".wav" : ".json";
+
+    /// <summary>Sounds are WAV files, or OGG files where no WAV file of the name exists.</summary>
+    private const string OggExtension = ".ogg";
 
     private EngineObject? ReadFile(string path, Type kind, Type requested)
     {
         string file = Path.Combine(Root, path + ExtensionOf(kind));
         if (kind == typeof(TextAsset) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + ".json")))
             file = Path.Combine(Root, path + ".json");
+        if (kind == typeof(AudioClip) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + OggExtension)))
+            file = Path.Combine(Root, path + OggExtension);
         if (!File.Exists(file))
         {
             Log.Error($"Resource not found: '{path}' ({file}).");
@@ -144,6 +219,8 @@ internal sealed class AssetStore
         {
             if (kind == typeof(Texture))
                 return ReadTexture(path, file);
+            if (kind == typeof(AudioClip))
+                return AudioClip.Read(path, file);
             if (kind == typeof(TextAsset))
                 return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
             if (kind == typeof(DataAsset))
@@ -286,9 +363,16 @@ internal sealed class AssetStore
                 return type.IsValueType ? Activator.CreateInstance(type) : null;
             if (IsAssetType(type))
             {
-                if (node is JsonValue v && v.TryGetValue<string>(out var refPath))
-                    return string.IsNullOrEmpty(refPath) ? null : store.Load(refPath, type);
-                throw new JsonException($"expected the resource path of a {type.Name}");
+                if (node is not JsonValue v || !v.TryGetValue<string>(out var refPath))
+                    throw new JsonException($"expected the resource path of a {type.Name}");
+                if (string.IsNullOrEmpty(refPath))
+                    return null;
+                // A reference to nothing is a fault of this file, reported once with its name.
+                var kind = type == typeof(Sprite) ? typeof(Texture) : KindOf(type);
+                if (!store.Exists(refPath, kind))
+                    throw new JsonException($"'{refPath}' is not {(type == typeof(Sprite) ? "an image" : "a " + type.Name)} resource");
+                object? target = type == typeof(Sprite) ? store.LoadSprite(refPath) : store.Load(refPath, type);
+                return target ?? throw new JsonException($"'{refPath}' could not be loaded");
             }
             if (type.IsArray)
             {
@@ -322,11 +406,21 @@ internal sealed class AssetStore
                 throw new JsonException("expected a list");
             var result = new List<object?>(arr.Count);
             foreach (var item in arr)
+            {
+                // A list keeps its sound entries: one that names nothing is logged and left empty.
+                if (IsAssetType(elementType) && item is JsonValue v && v.TryGetValue<string>(out var refPath)
+                    && refPath.Length > 0 && !store.Exists(refPath, elementType == typeof(Sprite) ? typeof(Texture) : KindOf(elementType)))
+                {
+                    Log.Error($"'{refPath}' in '{path}' names no {elementType.Name} resource; that entry is left empty.");
+                    result.Add(null);
+                    continue;
+                }
                 result.Add(Convert(item, elementType));
+            }
             return result;
         }
 
-        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset);
+        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset) || t == typeof(AudioClip) || t == typeof(Sprite);
 
         private static bool IsPlainRecord(Type t)
             => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && t != typeof(decimal)

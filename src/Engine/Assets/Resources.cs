@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Authored content by resource path (a path under the assets folder, '/'-separated, without extension):
-/// data assets (JSON), templates (registered builders), textures (PNG) and text files.
+/// data assets (JSON), templates (registered builders), textures (PNG), sounds (WAV, else OGG) and text files.
 /// A missing or malformed file is logged with its path and yields null; a loaded asset is the same object
 /// every time it is asked for.
 /// </summary>
@@ -12,6 +12,9 @@ public static class Resources
     public static T? Load<T>(string path) where T : EngineObject => World.Current.Assets.Load(path, typeof(T)) as T;
 
     public static EngineObject? Load(string path, Type type) => World.Current.Assets.Load(path, type);
+
+    /// <summary>A sprite of the whole image at a path (one object per image), or null (logged) when there is none.</summary>
+    public static Sprite? LoadSprite(string path) => World.Current.Assets.LoadSprite(path);
 
     /// <summary>Every asset of the type under a folder and its subfolders, in ordinal path order.</summary>
     public static T[] LoadAll<T>(string folder) where T : EngineObject
@@ -29,8 +32,17 @@ public static class Resources
     /// <summary>Registers an image made in code under a resource path (icons drawn by the game itself).</summary>
     public static void RegisterTexture(string path, Texture texture) => World.Current.Assets.RegisterTexture(path, texture);
 
-    /// <summary>Forgets loaded data assets, so the next load reads the files again.</summary>
+    /// <summary>Registers a drawer of images made in code for every path under a folder; each is drawn on first use and kept.</summary>
+    public static void RegisterTextureSource(string folder, Func<string, Texture?> draw) => World.Current.Assets.RegisterTextureSource(folder, draw);
+
+    /// <summary>Forgets loaded assets, so the next load reads the files again; pinned data assets stay.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();
+
+    /// <summary>
+    /// Keeps a loaded data asset through <see cref="UnloadUnusedAssets"/>, so every reader goes on getting the
+    /// same object (with its listeners and unsaved values) instead of a fresh copy of the file.
+    /// </summary>
+    public static void Pin(DataAsset asset) => World.Current.Assets.Pin(asset);
 
     /// <summary>The folder resource paths are read from.</summary>
     public static string Root

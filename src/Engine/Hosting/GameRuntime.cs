@@ -10,10 +10,12 @@ public sealed class GameRuntime : IDisposable
     private readonly FileLogSink? fileLog;
     private bool quit;
 
-    public GameRuntime(HostOptions options, IClock clock, IInputSource input)
+    /// <summary>Starts the game; sounds go to <paramref name="audio"/> (silence when none is given).</summary>
+    public GameRuntime(HostOptions options, IClock clock, IInputSource input, IAudioBackend? audio = null)
     {
         AppPaths.Configure(options.DataDirectory, options.ConfigDirectory);
         world = World.Start(clock);
+        world.AddSystem(new AudioSystem(audio ?? SilentAudioBackend.Instance));
         Application.Reset();
         RenderSettings.Reset();
         LayerMask.ResetNames();

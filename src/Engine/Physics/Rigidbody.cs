@@ -68,9 +68,10 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Mass in kilograms; above zero.</summary>
     public float Mass
     {
-        get => mass;
+        get { ThrowIfDestroyed(); return mass; }
         set
         {
+            ThrowIfDestroyed();
             if (!(value > 0f))
                 throw new ArgumentOutOfRangeException(nameof(value), "A body's mass must be above 0.");
             mass = value;
@@ -78,14 +79,15 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public bool UseGravity { get => useGravity; set { useGravity = value; body?.ApplySettings(); } }
+    public bool UseGravity { get { ThrowIfDestroyed(); return useGravity; } set { ThrowIfDestroyed(); useGravity = value; body?.ApplySettings(); } }
 
     /// <summary>Moved by the game only. Turning this on stops the body (its velocities become zero).</summary>
     public bool IsKinematic
     {
-        get => isKinematic;
+        get { ThrowIfDestroyed(); return isKinematic; }
         set
         {
+            ThrowIfDestroyed();
             if (isKinematic == value)
                 return;
             isKinematic = value;
@@ -101,20 +103,20 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Linear drag per second: velocity loses this fraction per second (as 1 - e^(-drag t)).</summary>
-    public float Drag { get => drag; set { drag = Math.Max(0f, value); body?.ApplySettings(); } }
+    public float Drag { get { ThrowIfDestroyed(); return drag; } set { ThrowIfDestroyed(); drag = Math.Max(0f, value); body?.ApplySettings(); } }
 
     /// <summary>Angular drag per second, as <see cref="Drag"/>.</summary>
-    public float AngularDrag { get => angularDrag; set { angularDrag = Math.Max(0f, value); body?.ApplySettings(); } }
+    public float AngularDrag { get { ThrowIfDestroyed(); return angularDrag; } set { ThrowIfDestroyed(); angularDrag = Math.Max(0f, value); body?.ApplySettings(); } }
 
-    public RigidbodyConstraints Constraints { get => constraints; set { constraints = value; body?.ApplySettings(); } }
+    public RigidbodyConstraints Constraints { get { ThrowIfDestroyed(); return constraints; } set { ThrowIfDestroyed(); constraints = value; body?.ApplySettings(); } }
 
-    public CollisionDetectionMode CollisionDetectionMode { get => detection; set { detection = value; body?.ApplySettings(); } }
+    public CollisionDetectionMode CollisionDetectionMode { get { ThrowIfDestroyed(); return detection; } set { ThrowIfDestroyed(); detection = value; body?.ApplySettings(); } }
 
     /// <summary>The point the body turns about, in the object's local space (the object's origin unless set).</summary>
     public Vector3 CenterOfMass
     {
-        get => centerOfMass;
-        set { centerOfMass = value; body?.RebuildAllShapes(); }
+        get { ThrowIfDestroyed(); return centerOfMass; }
+        set { ThrowIfDestroyed(); centerOfMass = value; body?.RebuildAllShapes(); }
     }
 
     /// <summary>The centre of mass in world space.</summary>
@@ -122,15 +124,15 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 Velocity
     {
-        get => body?.Body.Velocity.ToNumerics() ?? Vector3.Zero;
-        set { if (body != null) body.Body.Velocity = value.ToJ(); }
+        get { ThrowIfDestroyed(); return body?.Body.Velocity.ToNumerics() ?? Vector3.Zero; }
+        set { ThrowIfDestroyed(); if (body != null) body.Body.Velocity = value.ToJ(); }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => body?.Body.AngularVelocity.ToNumerics() ?? Vector3.Zero;
-        set { if (body != null) body.Body.AngularVelocity = value.ToJ(); }
+        get { ThrowIfDestroyed(); return body?.Body.AngularVelocity.ToNumerics() ?? Vector3.Zero; }
+        set { ThrowIfDestroyed(); if (body != null) body.Body.AngularVelocity = value.ToJ(); }
     }
 
     /// <summary>The body's position as the simulation sees it.</summary>
@@ -140,7 +142,14 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Resting: the simulation skips it until something touches or wakes it.
     /// A <see cref="Sleep"/> or <see cref="WakeUp"/> shows here at once, though Jitter2 carries it out at the next step.</summary>
-    public bool IsSleeping => body != null && (activationRequest != 0 ? activationRequest < 0 : !body.Body.IsActive);
+    public bool IsSleeping
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return body != null && (activationRequest != 0 ? activationRequest < 0 : !body.Body.IsActive);
+        }
+    }
 
     public void Sleep() => RequestActivation(false);
 
@@ -148,6 +157,7 @@ public sealed class Rigidbody : Behaviour
 
     private void RequestActivation(bool active)
     {
+        ThrowIfDestroyed();
         if (body == null)
             return;
         body.Body.SetActivationState(active);
@@ -157,6 +167,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Pushes the body; forces wait for the next physics step and act over all of it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        ThrowIfDestroyed();
         switch (mode)
         {
             case ForceMode.Force: pendingForce += force; break;
@@ -177,6 +188,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns the body; the modes read as for <see cref="AddForce"/>, with inertia in place of mass.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        ThrowIfDestroyed();
         switch (mode)
         {
             case ForceMode.Force: pendingTorque += torque; break;
@@ -209,6 +221,7 @@ public sealed class Rigidbody : Behaviour
     /// A dynamic body is placed there directly.</summary>
     public void MovePosition(Vector3 position)
     {
+        ThrowIfDestroyed();
         movePosition = position;
         hasMoveTarget = true;
     }
@@ -216,6 +229,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns a kinematic body to a rotation over the next step, as <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        ThrowIfDestroyed();
         moveRotation = Quaternion.Normalize(rotation);
         hasRotateTarget = true;
     }

@@ -11,6 +11,7 @@ public sealed class Recipe : DataAsset
     public Vector3 offset;
     public Color tint = Color.White;
     public Recipe? next;
+    public Sprite? icon;
     public List<int> steps = new();
     public bool loadedCalled;
 
@@ -52,6 +53,37 @@ public class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void A_pinned_asset_survives_a_purge_for_every_reader_and_the_rest_are_read_again()
+    {
+        Write("Recipes/b", """{ "$type": "Recipe", "next": "Recipes/a" }""");
+        Write("Recipes/a", """{ "$type": "Recipe" }""");
+        var a = Resources.Load<Recipe>("Recipes/a")!;
+        var b = Resources.Load<Recipe>("Recipes/b")!;
+        Resources.Pin(a);
+        a.price = 9;
+
+        Resources.UnloadUnusedAssets();
+
+        Assert.Same(a, Resources.Load<Recipe>("Recipes/a"));
+        Assert.Same(a, Assert.Single(Resources.LoadAll<Recipe>("Recipes"), r => r.Name == "a"));
+        var freshB = Resources.Load<Recipe>("Recipes/b")!;
+        Assert.NotSame(b, freshB);
+        Assert.Same(a, freshB.next);
+    }
+
+    [Fact]
+    public void A_sprite_member_names_an_image_made_in_code_and_files_naming_it_share_one_sprite()
+    {
+        Resources.RegisterTexture("Icons/bean", new Texture("bean", 8, 8, pixels: new Color[64]));
+        Write("Recipes/a", """{ "icon": "Icons/bean" }""");
+        Write("Recipes/b", """{ "icon": "Icons/bean" }""");
+        var a = Resources.Load<Recipe>("Recipes/a")!;
+        Assert.Equal((8f, 8f), (a.icon!.Rect.Width, a.icon.Rect.Height));
+        Assert.Same(a.icon, Resources.Load<Recipe>("Recipes/b")!.icon);
+        Assert.Same(a.icon, Resources.LoadSprite("Icons/bean"));
+    }
+
+    [Fact]
     public void A_folder_loads_in_ordinal_path_order_including_subfolders()
     {
         Write("Recipes/b", """{ "$type": "Recipe" }""");
@@ -67,6 +99,8 @@ public class ResourceTests : IDisposable
     [InlineData("Recipes/wrongtype", "{ \"price\": \"twelve\" }", "Malformed data file 'Recipes/wrongtype': member 'price'")]
     [InlineData("Recipes/unknown", "{ \"$type\": \"Nope\" }", "unknown asset type 'Nope'")]
     [InlineData("../outside", null, "not a path under the assets folder")]
+    [InlineData("Recipes/dangling", "{ \"next\": \"Recipes/gone\" }", "Malformed data file 'Recipes/dangling': member 'next' could not be read: 'Recipes/gone' is not a Recipe resource")]
+    [InlineData("Recipes/noicon", "{ \"icon\": \"Icons/gone\" }", "member 'icon' could not be read: 'Icons/gone' is not an image resource")]
     public void Missing_or_malformed_files_are_logged_with_their_path_and_yield_nothing(string path, string? json, string logged)
     {
         if (json != null)

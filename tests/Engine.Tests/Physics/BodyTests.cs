@@ -329,4 +329,52 @@ public sealed class BodyMotionTests
         Assert.False(rb.IsSleeping);
         Assert.True(rb.Transform.Position.Y > 0.6f);
     }
+
+    public static TheoryData<string> BodyMembers => new()
+    {
+        "IsKinematic =", "UseGravity =", "Mass =", "Drag =", "AngularDrag =", "Constraints =", "CollisionDetectionMode =",
+        "CenterOfMass =", "Velocity =", "AngularVelocity =", "IsKinematic", "Velocity", "IsSleeping", "AddForce", "AddTorque",
+        "MovePosition", "MoveRotation", "WakeUp", "Sleep",
+    };
+
+    [Theory]
+    [MemberData(nameof(BodyMembers))]
+    public void A_destroyed_body_refuses_every_member(string member)
+    {
+        using var scene = new PhysicsScene();
+        var rb = scene.Body("cup", new Vector3(0f, 2f, 0f));
+        scene.Host.Step();
+        Engine.EngineObject.DestroyImmediate(rb);
+        // A stale listener must show up, not act on a body that is gone.
+        Assert.Throws<ObjectDestroyedException>(() => Touch(rb, member));
+    }
+
+    private static object? Touch(Rigidbody rb, string member) => member switch
+    {
+        "IsKinematic =" => rb.IsKinematic = true,
+        "UseGravity =" => rb.UseGravity = false,
+        "Mass =" => rb.Mass = 2f,
+        "Drag =" => rb.Drag = 1f,
+        "AngularDrag =" => rb.AngularDrag = 1f,
+        "Constraints =" => rb.Constraints = RigidbodyConstraints.FreezeAll,
+        "CollisionDetectionMode =" => rb.CollisionDetectionMode = CollisionDetectionMode.Continuous,
+        "CenterOfMass =" => rb.CenterOfMass = Vector3.One,
+        "Velocity =" => rb.Velocity = Vector3.One,
+        "AngularVelocity =" => rb.AngularVelocity = Vector3.One,
+        "IsKinematic" => rb.IsKinematic,
+        "Velocity" => rb.Velocity,
+        "IsSleeping" => rb.IsSleeping,
+        "AddForce" => Call(() => rb.AddForce(Vector3.UnitY)),
+        "AddTorque" => Call(() => rb.AddTorque(Vector3.UnitY)),
+        "MovePosition" => Call(() => rb.MovePosition(Vector3.One)),
+        "MoveRotation" => Call(() => rb.MoveRotation(Quaternion.Identity)),
+        "WakeUp" => Call(rb.WakeUp),
+        _ => Call(rb.Sleep),
+    };
+
+    private static object? Call(Action action)
+    {
+        action();
+        return null;
+    }
 }

@@ -153,6 +153,48 @@ public class AnimationTests
     }
 
     [Fact]
+    public void An_endless_loop_sets_its_start_again_at_each_end_waits_its_delay_again_and_never_completes()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        host.Host.Step();
+        var values = new List<float>();
+        int halfway = 0;
+        bool done = false;
+        AnimationModule.Animate<float>(values.Add).From(0f).To(1f).For(0.25f).Delay(0.125f).Loop(true)
+            .OnPercentCompleted(0.5f, () => halfway++).OnCompleted(() => done = true).Start();
+        host.Host.Step(17);
+        // values[0] is the start applied by Start; step n is values[n].
+        Assert.Equal(0.875f, values[11]);
+        Assert.Equal(0f, values[12]);
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0.125f }, values.GetRange(13, 5));
+        host.Host.Step(100);
+        Assert.False(done);
+        Assert.Equal(1, halfway);
+        Assert.Equal(1, AnimationModule.Instance.Count);
+    }
+
+    [Fact]
+    public void A_rotation_tween_turns_along_the_arc_at_an_even_pace_and_ends_at_its_target()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        host.Host.Step();
+        var target = Turn(150f);
+        var rotation = System.Numerics.Quaternion.Zero;
+        var tween = AnimationModule.Animate<System.Numerics.Quaternion>(q => rotation = q)
+            .From(System.Numerics.Quaternion.Identity).To(target).For(0.25f).Start();
+        Assert.Equal(System.Numerics.Quaternion.Identity, rotation);
+        // A quarter of the time is a quarter of the angle; blending the components would give about 33 degrees.
+        host.Host.Step(2);
+        Assert.InRange(System.Numerics.Quaternion.Dot(Turn(37.5f), rotation), 0.99999f, 1.00001f);
+        host.Host.Step(6);
+        Assert.True(tween.IsDone);
+        Assert.InRange(System.Numerics.Quaternion.Dot(target, rotation), 0.99999f, 1.00001f);
+    }
+
+    private static System.Numerics.Quaternion Turn(float degrees)
+        => System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, degrees * MathF.PI / 180f);
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_is_dropped_with_its_line_and_the_others_go_on()
     {
         using var host = new CommonHost(frameSeconds: Frame);
@@ -186,6 +228,25 @@ public class AnimationTests
         Assert.Equal(2f * Frame, stopper);
         Assert.Equal(2f * Frame, middle);
         Assert.Equal(2, AnimationModule.Instance.Count);
+    }
+
+    [Fact]
+    public void A_tween_and_a_chain_started_while_a_scene_builds_the_modules_both_run()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        float value = 0f;
+        bool waited = false;
+        // The first use of each module is inside the build, whose creation callbacks wait for its end.
+        SceneManager.Register("Shop", () =>
+        {
+            new GameObject("sign");
+            AnimationModule.Animate<float>(v => value = v).From(0f).To(1f).For(0.25f).Start();
+            Conditional.WaitFrames(2).Do(() => waited = true);
+        });
+        SceneManager.LoadScene("Shop");
+        host.Host.Step(12);
+        Assert.Equal(1f, value);
+        Assert.True(waited);
     }
 
     [Fact]

@@ -32,4 +32,15 @@ public class AnimatorParameterHashTests
         Assert.Equal(Animator.StringToHash("Open"), param.Hash);
         Assert.Throws<ArgumentNullException>(() => param.SetTrigger(null!));
     }
+
+    [Fact]
+    public void A_data_file_without_a_hash_drives_the_parameter_it_names()
+    {
+        using var host = new CommonHost(CommonHost.WriteVariables(("OpenDoor", "AnimatorParameterHash", "Open", false)));
+        var param = Variable.Get<AnimatorParameterHash>("OpenDoor")!;
+        Assert.Equal(Animator.StringToHash("Open"), param.Hash);
+        var door = new GameObject("door").AddComponent<Animator>();
+        param.SetBool(door, true);
+        Assert.True(door.GetBool("Open"));
+    }
 }

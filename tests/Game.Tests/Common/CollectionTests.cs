@@ -58,4 +58,33 @@ public class CollectionTests
         Assert.Equal("only", provider.Get<string>());
         Assert.Equal("only", provider.Get<string>());
     }
+
+    [Fact]
+    public void A_random_pick_reaches_every_item_about_equally_and_an_empty_collection_fails()
+    {
+        Engine.Rng.InitState(3);
+        var c = new StringCollection();
+        c.AddRange(new[] { "a", "b", "c" });
+        var counts = new Dictionary<string, int> { ["a"] = 0, ["b"] = 0, ["c"] = 0 };
+        for (int i = 0; i < 3000; i++)
+            counts[c.GetRandom()]++;
+        Assert.All(counts.Values, n => Assert.InRange(n, 850, 1150));
+        Assert.Throws<InvalidOperationException>(() => new StringCollection().GetRandom());
+    }
+
+    [Fact]
+    public void A_shuffle_keeps_the_items_and_reaches_every_order()
+    {
+        var c = new IntegerCollection();
+        c.AddRange(new[] { 1, 2, 3 });
+        var orders = new HashSet<string>();
+        for (int i = 0; i < 600; i++)
+        {
+            c.Shuffle();
+            Assert.Equal(new[] { 1, 2, 3 }, c.items.Order());
+            orders.Add(string.Join(",", c.items));
+        }
+        // A walk that never leaves an item where it was (a common slip) reaches only two of the six orders.
+        Assert.Equal(6, orders.Count);
+    }
 }

@@ -34,8 +34,36 @@ public class ColliderPointerTests
         down = box.GetMouseDown();
         behindDown = behind.GetMouseDown();
         Assert.Equal(expected, down);
-        Assert.False(behindDown);
+        // The ray is tested against the collider itself, so one hidden behind another is pressed too.
+        Assert.Equal(expected, behindDown);
         // Holding ignores the interface: only the press itself is shielded by it.
         Assert.True(box.GetMouseHold());
+    }
+
+    [Theory]
+    [InlineData(0f, true, true)]
+    [InlineData(994f, false, true)]
+    [InlineData(1010f, false, false)]
+    public void A_box_is_pressed_inside_a_trigger_and_within_1000_units(float depth, bool insideTrigger, bool expected)
+    {
+        using var host = new CommonHost();
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camGo.Transform.Position = new Vector3(0, 0, -5);
+        var camera = camGo.AddComponent<Camera>();
+        camera.FarClipPlane = 5000f;
+        var box = new GameObject("Box").AddComponent<BoxCollider>();
+        box.Transform.Position = new Vector3(0, 0, depth);
+        if (insideTrigger)
+        {
+            var zone = new GameObject("Zone").AddComponent<BoxCollider>();
+            zone.IsTrigger = true;
+            zone.Transform.LocalScale = new Vector3(4f);
+        }
+        host.Host.Step(2);
+        host.Host.Input.Press(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        host.Host.Step();
+        Assert.Equal(expected, box.GetMouseDown());
+        Assert.Equal(expected, box.GetMouseHold());
+        Assert.Equal(expected, box.GetMouseOver());
     }
 }

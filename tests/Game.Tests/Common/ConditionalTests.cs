@@ -82,6 +82,23 @@ public class ConditionalTests
     }
 
     [Fact]
+    public void Cancelling_a_step_that_finished_long_ago_starts_nothing_again()
+    {
+        using var host = new CommonHost(frameSeconds: Frame);
+        host.Host.Step();
+        int fired = 0;
+        var first = Conditional.Wait(0.125f);
+        first.ThenWait(0.125f).Do(() => fired++);
+        host.Host.Step(6);
+        Assert.Equal(1, fired);
+
+        first.Cancel();
+        host.Host.Step(6);
+        Assert.Equal(1, fired);
+        Assert.Equal(0, ConditionalsModule.Instance.Count);
+    }
+
+    [Fact]
     public void Time_scale_zero_holds_a_wait_unless_it_counts_real_time()
     {
         using var host = new CommonHost(frameSeconds: Frame);

@@ -114,12 +114,29 @@ public class RegistryTests
         using var host = new CommonHost(root);
         using var log = new LogCapture();
         Variable.LoadAll();
-        Assert.Contains(log.Errors, e => e.StartsWith("Variables already contain name Cash", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Info && e.Message == "Variables already contain name Cash");
+        Assert.Empty(log.Errors);
         var cash = Variable.Get<IntVariable>("Cash")!;
         Assert.Equal("Variables/A/Cash", cash.ResourcePath);
         cash.Value = 12;
         Variable.SavePrefsVariables();
         Assert.Equal("12", Preferences.GetString("Variable_Cash"));
+    }
+
+    [Theory]
+    [InlineData("LayerMaskVariable", 3, "5", 3, true)]
+    [InlineData("ScenelingVariable", null, "Cup", null, true)]
+    [InlineData("AnimatorParameterHash", "Open", "Close", "Close", false)]
+    public void A_kind_that_cannot_be_persisted_refuses_a_stored_text_unless_its_value_is_a_text(
+        string kind, object? authored, string stored, object? expected, bool refused)
+    {
+        using var host = new CommonHost(CommonHost.WriteVariables(("Odd", kind, authored, true)));
+        Preferences.SetString("Variable_Odd", stored);
+        using var log = new LogCapture();
+        Variable.LoadAll();
+        var odd = Variable.Get<Variable>("Odd")!;
+        Assert.Equal(expected, odd.GetValueAsObject());
+        Assert.Equal(refused, log.Errors.Any(e => e.Contains(nameof(InvalidCastException), StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -130,6 +147,8 @@ public class RegistryTests
         int heard = 0;
         cash.OnModified.AddListener(_ => heard++);
         Resources.UnloadUnusedAssets();
+        // Scene data and code that load the asset by its path get the registry's object too.
+        Assert.Same(cash, Resources.Load<IntVariable>("Variables/Cash"));
         Variable.LoadAll();
         Assert.Same(cash, Variable.Get<IntVariable>("Cash"));
         cash.Value = 11;

@@ -72,6 +72,21 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void An_observer_given_a_variable_but_no_mode_is_switched_to_it_with_a_line()
+    {
+        var observer = new GameObject("Observer").AddComponent<IntObserver>();
+        observer.data.SetVariable(ServicesHost.Var<IntVariable>("CurrentLevel"));
+        var seen = new List<int>();
+        observer.onModified.AddListener(seen.Add);
+
+        game.Step();
+        ServicesHost.Var<IntVariable>("CurrentLevel").Value = 6;
+        Assert.Equal(Reference.Type.GlobalVariable, observer.data.type);
+        Assert.Equal(6, seen[^1]);
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Info && e.Message == "Observed data can not be 'Constant', switching to 'Global'");
+    }
+
+    [Fact]
     public void A_bool_observer_negates_and_picks_its_branch()
     {
         var observer = new GameObject("Observer").AddComponent<BoolObserver>();

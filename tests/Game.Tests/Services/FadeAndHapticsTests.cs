@@ -38,6 +38,44 @@ public sealed class FadeAndHapticsTests : IDisposable
     }
 
     [Fact]
+    public void The_cover_hides_the_whole_screen_above_every_canvas_and_holds_back_taps_until_it_clears()
+    {
+        var canvas = UiFactory.Canvas("Shop UI", 900);
+        var button = UiFactory.Button("Play", canvas.Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, "Play", UiFactory.Caramel);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var fade = FadeInOut.Instance;
+
+        fade.DoTransition(null);
+        game.Seconds(0.2f);
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)fade.image!.Transform).GetWorldCorners(corners);
+        Assert.True(corners[0].X <= 0f && corners[0].Y <= 0f && corners[2].X >= Screen.Width && corners[2].Y >= Screen.Height);
+        Assert.True(fade.canvas!.SortingOrder > canvas.GetComponent<Canvas>()!.SortingOrder);
+        game.Tap(button, "the play button under the cover");
+        Assert.Equal(0, clicks);
+
+        game.Until(() => !fade.canvas.Enabled, 1f, "the screen clears");
+        game.Tap(button, "the play button");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void The_cover_stays_up_through_a_scene_load_and_clears_in_the_new_scene()
+    {
+        var fade = FadeInOut.Instance;
+        var before = SceneManager.ActiveScene;
+        fade.DoTransition(() => SceneManager.LoadScene(ServicesHost.SceneName));
+        game.Until(() => SceneManager.ActiveScene != before, 1f, "the scene is loaded afresh");
+
+        Assert.True(fade.canvas!.Enabled);
+        Assert.Equal(1f, fade.image!.Color.A);
+        game.Until(() => !fade.canvas.Enabled, 1f, "the screen clears in the new scene");
+        Assert.Equal(0f, fade.image.Color.A);
+        Assert.Same(fade, FadeInOut.Instance);
+    }
+
+    [Fact]
     public void A_failing_action_is_logged_and_the_screen_still_clears()
     {
         var fade = FadeInOut.Instance;

@@ -101,7 +101,9 @@ public sealed class SceneComponentTests : IDisposable
         Assert.Equal("L", text.Content);
         game.Seconds(1f);
         Assert.Equal("Latte", text.Content);
-        Assert.Throws<ArgumentNullException>(() => writer.SetText(null!));
+        var refused = Assert.Throws<ArgumentNullException>(() => writer.SetText(null!));
+        Assert.Equal("Parameter 'text' cannot be null!", refused.Message);
+        Assert.Equal("Latte", text.Content);
     }
 
     [Fact]
@@ -160,5 +162,96 @@ public sealed class SceneComponentTests : IDisposable
 
         Assert.Equal(1.5f, animator.GetFloat("Speed"));
         Assert.True(animator.GetBool("Happy"));
+    }
+
+    [Theory]
+    [InlineData(1f, false, 0.9f, 1.1f)]
+    [InlineData(-1f, false, 0f, 0f)]
+    [InlineData(0f, true, 0f, 0f)]
+    [InlineData(0.5f, true, 0.4f, 0.6f)]
+    public void The_destroyer_removes_its_object_after_its_delay_or_at_the_end_of_the_frame(float delay, bool onAwake, float stillThere, float goneBy)
+    {
+        var cup = new GameObject("Cup");
+        Destroyer destroyer = null!;
+        // Built the way a scene builds it, so the fields are set before its creation callback.
+        Resources.RegisterTemplate("Test/Destroyer", parent =>
+        {
+            var go = new GameObject("Destroyer");
+            destroyer = go.AddComponent<Destroyer>();
+            destroyer.objectToDestroy = cup;
+            destroyer.delay = delay;
+            destroyer.onAwake = onAwake;
+            return go;
+        });
+        Resources.Load<Template>("Test/Destroyer")!.Instantiate();
+        if (!onAwake)
+            destroyer.Destroy();
+        Assert.True(cup.IsAlive);
+
+        if (stillThere > 0f)
+        {
+            game.Seconds(stillThere);
+            Assert.True(cup.IsAlive);
+        }
+        game.Seconds(Math.Max(goneBy - stillThere, 0.01f));
+        Assert.False(cup.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-1f, false)]
+    [InlineData(0.5f, true)]
+    public void The_instantiator_copies_its_template_at_its_own_pose_and_removes_the_copy_only_after_a_positive_time(float destroyAfter, bool removed)
+    {
+        Resources.RegisterTemplate("Test/Saucer", parent =>
+        {
+            var go = new GameObject("Saucer");
+            go.Transform.SetParent(parent, false);
+            go.Transform.Position = new Vector3(1f, 2f, 3f);
+            return go;
+        });
+        var spawner = new GameObject("Spawner");
+        spawner.Transform.Position = new Vector3(-5f, 0f, 0f);
+        var instantiator = spawner.AddComponent<Instantiator>();
+        instantiator.template = Resources.Load<Template>("Test/Saucer");
+        instantiator.destroyAfter = destroyAfter;
+
+        var copy = instantiator.Instantiate()!;
+        Assert.Equal("Saucer(Clone)", copy.Name);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), copy.Transform.Position);
+        game.Seconds(0.4f);
+        Assert.True(copy.IsAlive);
+        game.Seconds(0.2f);
+        Assert.Equal(removed, !copy.IsAlive);
+    }
+
+    [Fact]
+    public void The_instantiator_set_to_act_at_creation_makes_one_copy_when_it_is_built()
+    {
+        Resources.RegisterTemplate("Test/Mug", _ => new GameObject("Mug"));
+        Resources.RegisterTemplate("Test/MugSpawner", _ =>
+        {
+            var go = new GameObject("MugSpawner");
+            var instantiator = go.AddComponent<Instantiator>();
+            instantiator.template = Resources.Load<Template>("Test/Mug");
+            instantiator.onAwake = true;
+            return go;
+        });
+        Resources.Load<Template>("Test/MugSpawner")!.Instantiate();
+        game.Step();
+        Assert.Single(EngineObject.FindObjectsOfType<Transform>(), t => t.GameObject.Name == "Mug(Clone)");
+    }
+
+    [Fact]
+    public void The_frame_counter_shows_the_frame_rate_twice_a_second()
+    {
+        var canvas = UiFactory.Canvas("Debug", 0);
+        var label = UiFactory.Label("FPS", canvas.Transform, Vector2.Zero, Vector2.One, "", 40f, Color.Black);
+        label.GameObject.AddComponent<FPSCounter>();
+        game.Seconds(0.45f);
+        Assert.Equal("", label.Content);
+        game.Seconds(0.1f);
+        Assert.Equal("FPS: 60", label.Content);
     }
 }

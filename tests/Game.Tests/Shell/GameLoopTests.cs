@@ -98,8 +98,9 @@ public sealed class GameLoopTests
         Assert.Contains(("EspressoShot Fail", (IReadOnlyDictionary<string, string>?)null), game.Fake.Events.Analytics);
         Assert.Equal(3, game.Fake.Ads.Calls.FindAll(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)).Count);
 
-        // "after a pause, the level-start event leads back to the market (every customer, by default)"
+        // "the level-end screen: no triple, thanks, then next leads back to the market (every customer, by default)"
         Assert.Equal(startsBeforeTheEnd, levelStarts);
+        game.LeaveLevelEnd();
         game.UntilScene("MarketScene", 5f);
         Assert.Equal(startsBeforeTheEnd + 1, levelStarts);
         Assert.Equal(1, ShellHost.Int("CurrentLevel").Value);
@@ -155,6 +156,43 @@ public sealed class GameLoopTests
         Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
     }
 
+    [Fact]
+    public void A_debug_stage_the_store_lacks_is_logged_and_books_nothing()
+    {
+        using var game = new ShellHost("MarketScene", PlayableAds);
+        game.UntilScene("MarketScene");
+        int lastCompleted = ShellHost.Int("LastCompletedLevel").Value;
+        ShellHost.Bool("DebugEnabled").Value = true;
+        // The store has a station for every drink and food kind; the name stage is not one of them.
+        ShellHost.Int("DebugStage").Value = (int)Stage.CupName;
+        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+        game.UntilScene("Store_0");
+        game.Host.StepSeconds(3f);
+
+        Assert.Contains(game.Log.Errors, e => e.Contains("CupName", StringComparison.Ordinal));
+        Assert.Null(EngineObject.FindObjectOfType<StageManager>()!.CurrentStageBehaviour);
+        Assert.DoesNotContain("level_completed", game.PublisherNames());
+        Assert.Equal(lastCompleted, ShellHost.Int("LastCompletedLevel").Value);
+        Assert.Equal("Store_0", game.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("Store_9")]
+    [InlineData("")]
+    public void A_store_scene_name_the_game_lacks_plays_the_first_store(string storeScene)
+    {
+        using var game = new ShellHost("MarketScene", PlayableAds);
+        game.UntilScene("MarketScene");
+        Ombrix.Variables.Variable.Get<Ombrix.Variables.StringVariable>("StoreSceneName")!.Value = storeScene;
+        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+
+        game.UntilScene("Store_0");
+        var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        game.Host.StepUntil(() => manager.GetStageSharedData() != null, 1f, "the level starts in the first store");
+        Assert.Contains(game.Log.Errors, e => e.Contains("'" + storeScene + "'", StringComparison.Ordinal) && e.Contains("Store_0", StringComparison.Ordinal));
+        Assert.Contains("Store_0_selected", game.PublisherNames());
+    }
+
     /// <summary>Plays the current customer: waits out the order and taps through each station.</summary>
     private static StageManager PlayOneCustomer(ShellHost game, bool alreadyInStore = false)
     {
@@ -173,6 +211,7 @@ public sealed class GameLoopTests
                 game.Host.Step();
         }
         Assert.NotEqual(completed, ShellHost.Int("LastCompletedLevel").Value);
+        game.LeaveLevelEnd();
         return manager;
     }
 }

@@ -7,7 +7,8 @@ namespace Ombrix.DataBinding;
 /// Forwards a variable's every new value to an authored callback list, and pushes the current value on its
 /// first frame (when <see cref="onStart"/> is set) and at each later enable. Lifecycle: the first enable comes
 /// before the first frame and does nothing; the first frame subscribes; a disable unsubscribes; each later
-/// enable subscribes and pushes. A constant reference never subscribes; a variable that is missing is skipped.
+/// enable subscribes and pushes. A constant reference never subscribes (one that holds a variable is switched to
+/// it on the first frame); a variable that is missing is skipped.
 /// </summary>
 public abstract class DataObserver<TRef, TVar, TEvent, T> : Behaviour
     where TRef : Reference<T, TVar>, new()
@@ -31,6 +32,7 @@ public abstract class DataObserver<TRef, TVar, TEvent, T> : Behaviour
     /// <inheritdoc />
     protected override void Start()
     {
+        RepairConstantMode();
         isInitialized = true;
         if (!Subscribe())
             return;
@@ -56,6 +58,18 @@ public abstract class DataObserver<TRef, TVar, TEvent, T> : Behaviour
 
     /// <summary>Handles one value; by default forwards it to <see cref="onModified"/>.</summary>
     public virtual void OnDataModified(T val) => onModified.Invoke(val);
+
+    /// <summary>
+    /// Observing a constant makes no sense, so a reference left in constant mode while it holds a variable (one set
+    /// up in code without a mode) is switched to that variable, as the authoring check does for scene data.
+    /// </summary>
+    private void RepairConstantMode()
+    {
+        if (data.type != Reference.Type.Constant || EngineObject.IsNullOrDestroyed(data.variable))
+            return;
+        Log.Info("Observed data can not be 'Constant', switching to 'Global'");
+        data.type = Reference.Type.GlobalVariable;
+    }
 
     /// <summary>Subscribes to the variable; false when it is missing (a constant needs no subscription).</summary>
     private bool Subscribe()

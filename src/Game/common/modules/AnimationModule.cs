@@ -47,8 +47,11 @@ public sealed class AnimationModule : Module<AnimationModule>
             module.RemoveAt(at);
     }
 
-    /// <inheritdoc />
-    protected override void OnModuleEnable() => animations = new List<Animation>(EnabledCapacity);
+    /// <summary>
+    /// A fresh list after a disable; the first enable keeps what was started before it (a tween started while a
+    /// scene builds makes the module, whose enable waits for the end of that build).
+    /// </summary>
+    protected override void OnModuleEnable() => animations ??= new List<Animation>(EnabledCapacity);
 
     /// <inheritdoc />
     protected override void OnModuleDisable()

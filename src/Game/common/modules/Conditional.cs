@@ -147,10 +147,14 @@ public abstract class Conditional
     /// <summary>Whether a failure is logged as a plain line.</summary>
     public void SuppressExceptions(bool val) => suppressErrors = val;
 
-    /// <summary>Finishes the step without its action (its chained step starts) and unregisters it.</summary>
+    /// <summary>
+    /// Finishes the step without its action (its chained step starts) and unregisters it. A step already done
+    /// only leaves the module: its chain ran when it finished, and must not run a second time.
+    /// </summary>
     public Conditional Cancel()
     {
-        IsDone = true;
+        if (!isDone)
+            IsDone = true;
         ConditionalsModule.Remove(this);
         return this;
     }

@@ -30,7 +30,8 @@ public sealed class Typewriter : Behaviour
     public void SetText(string value)
     {
         if (value == null)
-            throw new ArgumentNullException(nameof(value), "Parameter 'text' cannot be null!");
+            // No parameter name, so the log shows the line exactly as written.
+            throw new ArgumentNullException(null, "Parameter 'text' cannot be null!");
         sb.Clear();
         targetChars = value;
         wait = new WaitForSeconds(charDelay);

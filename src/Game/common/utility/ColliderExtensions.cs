@@ -22,8 +22,7 @@ public static class ColliderExtensions
         var camera = Camera.Main;
         if (camera == null)
             return false;
-        var ray = camera.ScreenPointToRay(Input.MousePosition);
-        return Physics.Raycast(ray, out RaycastHit hit, MaxDistance, LayerMask.Everything, QueryTriggerInteraction.UseGlobal)
-               && hit.Collider == collider;
+        // The collider itself, not the nearest hit: one behind another or inside a trigger is still pressed.
+        return collider.Raycast(camera.ScreenPointToRay(Input.MousePosition), out _, MaxDistance);
     }
 }

@@ -4,12 +4,12 @@ using Ombrix.Variables;
 namespace Ombrix.Runtime.Animators;
 
 /// <summary>
-/// The name of an animator parameter with its hash, authored once when the name is edited. Bool writes are
+/// The name of an animator parameter with its hash, computed from the name on load and on edit. Bool writes are
 /// cached per asset, so writing the same value twice in a row reaches the animator once.
 /// </summary>
 public sealed class AnimatorParameterHash : Variable<string>
 {
-    /// <summary>The animator hash of the name; stored with the asset, recomputed only when the asset is edited.</summary>
+    /// <summary>The animator hash of the name; computed when the asset is loaded and when it is edited.</summary>
     public int hash;
 
     private bool isUsedOnce;
@@ -39,10 +39,22 @@ public sealed class AnimatorParameterHash : Variable<string>
     /// <summary>Forgets the cached bool, so the next write reaches the animator.</summary>
     public void Reset() => isUsedOnce = false;
 
+    /// <summary>A data file need not carry the hash: it follows from the name, or the parameter driven would be 0.</summary>
+    protected override void OnLoaded()
+    {
+        base.OnLoaded();
+        HashName();
+    }
+
     /// <inheritdoc />
     public override void OnInspectorChanged()
     {
         base.OnInspectorChanged();
+        HashName();
+    }
+
+    private void HashName()
+    {
         if (!string.IsNullOrEmpty(Value))
             hash = Animator.StringToHash(Value);
     }

@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Globalization;
 using Engine;
 
@@ -17,9 +16,6 @@ public abstract class Variable : DataAsset
 
     private static Dictionary<string, Variable>? variables;
     private static List<Variable>? prefsVariables;
-    // Every variable a load reached, by resource path: a purge of unused assets must not swap in fresh copies
-    // that would drop the listeners and unsaved values held by the ones code already has.
-    private static readonly Dictionary<string, Variable> pinned = new(StringComparer.Ordinal);
 
     /// <summary>Whether the value is carried over from one run to the next.</summary>
     public bool bindToKevastore;
@@ -39,8 +35,17 @@ public abstract class Variable : DataAsset
     /// <summary>The text stored for the value; persistable kinds give their exact save format.</summary>
     public virtual string Serialize() => Convert.ToString(GetValueAsObject(), CultureInfo.InvariantCulture) ?? "";
 
-    /// <summary>Reads a stored text into the value without notifying.</summary>
-    public virtual void Deserialize(string s) => SetValueAsObject(TypeDescriptor.GetConverter(ValueType).ConvertFromInvariantString(s));
+    /// <summary>
+    /// Reads a stored text into the value without notifying. Persistable kinds read their save format; of the
+    /// others only a text value can be read, and the rest refuse with an <see cref="InvalidCastException"/>
+    /// (no text stands for a sprite, a scene object or a mask).
+    /// </summary>
+    public virtual void Deserialize(string s)
+    {
+        if (ValueType != typeof(string))
+            throw new InvalidCastException($"A {GetType().Name} cannot be read from the stored text '{s}'; it is never persisted.");
+        SetValueAsObject(s);
+    }
 
     /// <summary>Whether the persisted flag makes sense for this kind.</summary>
     public virtual bool CanBeBoundToKevastore() => true;
@@ -67,28 +72,23 @@ public abstract class Variable : DataAsset
         var saveList = new List<Variable>(8);
         variables = registry;
         prefsVariables = saveList;
-        foreach (var loaded in Resources.LoadAll<Variable>(ResourceFolder))
+        foreach (var variable in Resources.LoadAll<Variable>(ResourceFolder))
         {
-            var variable = Pin(loaded);
+            // A purge of unused assets must not swap in fresh copies that would drop the listeners and unsaved
+            // values held by the ones code already has.
+            Resources.Pin(variable);
             variable.PrefsKey = PrefsKeyPrefix + variable.Name;
             if (registry.TryGetValue(variable.Name, out var first) && first.IsAlive)
             {
-                // Two files of one name would share a store key, and the later would save over the first.
-                Log.Error("Variables already contain name " + variable.Name + "; the asset at '" + variable.ResourcePath + "' is ignored.");
+                // Two files of one name would share a store key, and the later would save its stale value over
+                // the first's: the later file is left out of the registry and of the save.
+                Log.Info("Variables already contain name " + variable.Name);
                 continue;
             }
             registry[variable.Name] = variable;
             variable.Restore(saveList);
             variable.RaiseModifiedEvent();
         }
-    }
-
-    private static Variable Pin(Variable loaded)
-    {
-        if (pinned.TryGetValue(loaded.ResourcePath, out var kept) && kept.IsAlive)
-            return kept;
-        pinned[loaded.ResourcePath] = loaded;
-        return loaded;
     }
 
     private void Restore(List<Variable> saveList)
@@ -162,6 +162,5 @@ public abstract class Variable : DataAsset
     {
         variables = null;
         prefsVariables = null;
-        pinned.Clear();
     }
 }

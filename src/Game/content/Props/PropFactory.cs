@@ -3,9 +3,24 @@ using Engine;
 
 namespace Game.Content;
 
-/// <summary>The light and the camera every scene of the shop starts with; the props come from <see cref="PropKit"/>.</summary>
+/// <summary>
+/// The light and the camera every scene of the shop starts with, and two plain helpers for props built one by
+/// one; the shared props come from <see cref="PropKit"/>.
+/// </summary>
 public static class PropFactory
 {
+    /// <summary>An object drawing a mesh with a material, under a parent.</summary>
+    public static GameObject Solid(string name, Mesh mesh, Material material, Transform? parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return go;
+    }
+
+    public static Material Lit(Color color, string name) => new("Lit", name) { Color = color };
+
     /// <summary>
     /// A warm key light from the upper right front and a soft ambient. It falls on walls facing -z and +x, the
     /// walls every station camera looks at.

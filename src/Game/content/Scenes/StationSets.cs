@@ -24,6 +24,11 @@ internal static class StationSets
     /// <summary>How far below the counter top the set's floor lies.</summary>
     public const float FloorDepth = 1.72f;
 
+    /// <summary>Where a station's upgradable machine stands: at the back of the counter's left end.</summary>
+    public static readonly Vector3 MachineSpot = new(-2.2f, 0f, 0.95f);
+    /// <summary>The upgradable machines' models are made at the old counter's size; this brings them to a set's.</summary>
+    public const float MachineScale = 2f;
+
     /// <summary>The space the set's room takes, in the set's units, walls included.</summary>
     public static Bounds RoomBounds => new(new Vector3(0f, RoomHeight / 2f - FloorDepth, BackWall - RoomDepth / 2f), new Vector3(RoomWidth + 0.4f, RoomHeight, RoomDepth + 0.4f));
 

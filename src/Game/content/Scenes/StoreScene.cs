@@ -21,18 +21,25 @@ public static class StoreScene
     /// <summary>What a regular customer says in the message bubble on reaching the counter.</summary>
     public const string CustomerGreeting = "Hi there! A coffee, please.";
 
-    private const int ChecklistRows = 6;
     /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
     private const float GreetingHeight = 1.32f;
-
-    private static readonly Color Panel = Color.FromBytes(255, 250, 242);
-    private static readonly Color Wrong = Color.FromBytes(220, 60, 50);
 
     public static void Build()
     {
         ShellManagers.Ensure();
         var kit = new PropKit();
         var frontRoom = StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        var stages = new GameObject("Stages");
+        var culling = stages.AddComponent<RoomCulling>();
+        culling.Add(StoreProps.FrontRoomBounds, frontRoom);
+        var stationSets = new Dictionary<Stage, Transform>();
+        for (int i = 0; i < StationSlots.All.Length; i++)
+        {
+            var set = StationSlots.Build(kit, i, stages.Transform);
+            culling.Add(StationSlots.RoomBounds(i), set);
+            stationSets.Add(StationSlots.All[i].Kind, set.Transform);
+        }
+        StoreEconomy.Build(stationSets);
         var customer = StoreProps.Customer(kit, null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
         var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);
@@ -40,22 +47,18 @@ public static class StoreScene
         EnsureMessageBubble();
 
         var canvas = ShellUi.Canvas("Store Canvas");
-        BuildTopBar(canvas.Transform);
-        var checklist = BuildChecklist();
+        StoreInterface.TopBar(canvas.Transform);
+        var checklist = StoreInterface.Checklist();
         var failPopup = new GameObject("Fail Popup").AddComponent<InGameFailPopup>();
-        failPopup.template = BuildFailTemplate(canvas.Transform);
+        failPopup.template = StoreInterface.FailTemplate(canvas.Transform);
         var tutorialCanvas = BuildTutorialCanvas();
 
-        var stages = new GameObject("Stages");
         var order = StageObject<ExampleOrderStage>(stages.Transform, "Order Stage", new Vector3(0.45f, 0.242f, -0.922f), 12f, Palette.Accent);
         var standIn = order.GameObject.AddComponent<StandInOrder>();
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
-        var culling = stages.AddComponent<RoomCulling>();
-        culling.Add(StoreProps.FrontRoomBounds, frontRoom);
-        for (int i = 0; i < StationSlots.All.Length; i++)
-            culling.Add(StationSlots.RoomBounds(i), StationSlots.Build(kit, i, stages.Transform));
 
+        new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
         var manager = managerObject.AddComponent<StageManager>();
         manager.checklistBinder = checklist;
@@ -63,11 +66,8 @@ public static class StoreScene
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
         var stations = managerObject.AddComponent<TapToFinishStations>();
         stations.manager = manager;
-        stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Color.White);
+        stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Palette.Ink);
         stations.hint.Enabled = false;
-        var levelEnd = managerObject.AddComponent<NextCustomerAfterPause>();
-        levelEnd.levelCompletedEvent = ShellManagers.LevelCompleted;
-        levelEnd.levelStartEvent = ShellManagers.LevelStart;
     }
 
     private static T StageObject<T>(Transform parent, string name, Vector3 position, float pitch, Color icon) where T : StageBehaviour, new()
@@ -79,50 +79,6 @@ public static class StoreScene
         stage.stageIcon = ShellIcons.Disk(icon, name + " Icon");
         stage.Enabled = false;
         return stage;
-    }
-
-    private static void BuildTopBar(Transform root)
-    {
-        var day = Variable.Get<IntVariable>("CurrentDay")?.Value ?? 1;
-        var customer = (Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0) + 1;
-        var top = new Vector2(0.5f, 1f);
-        ShellUi.Image("Top Bar", root, top, new Vector2(0f, -90f), new Vector2(760f, 120f), Palette.Ink with { A = 0.85f });
-        ShellUi.Label("Day Text", root, top, new Vector2(0f, -90f), new Vector2(740f, 100f), $"Day {day}  ·  Customer {customer}", 56f, Palette.Sky);
-    }
-
-    private static ChecklistUIBinder BuildChecklist()
-    {
-        var canvas = ShellUi.Canvas("Checklist Canvas", 10);
-        canvas.Enabled = false;
-        var binder = canvas.GameObject.AddComponent<ChecklistUIBinder>();
-        binder.canvas = canvas;
-        // The root is a bare container: every row carries its own card, so the list is as long as the order.
-        var root = ShellUi.Element("Checklist", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(640f, 100f));
-        binder.rootRect = root;
-        ShellUi.Image("Checklist Title Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 90f), Palette.Accent);
-        ShellUi.Label("Checklist Title", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 80f), "ORDER", 56f, Color.White);
-        var tick = ShellIcons.Tick();
-        for (int i = 0; i < ChecklistRows; i++)
-        {
-            var card = ShellUi.Image("Row " + i, root, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f - i * 104f), new Vector2(640f, 92f), Panel with { A = 0.94f });
-            var row = card.RectTransform;
-            var item = card.GameObject.AddComponent<CheckListItem>();
-            item.icon = ShellUi.Image("Icon", row, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(64f, 64f), Color.White);
-            item.text = ShellUi.Label("Name", row, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(440f, 80f), "", 50f, Palette.Ink, TextAnchor.MiddleLeft);
-            ShellUi.Image("Box", row, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(66f, 66f), Palette.Counter);
-            item.checkmark = ShellUi.Image("Tick", row, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(66f, 66f), Color.White, tick);
-            item.checkmark.GameObject.AddComponent<Tag_Tick>();
-            binder.itemObjects.Add(item);
-            row.GameObject.SetActive(false);
-        }
-        return binder;
-    }
-
-    private static Text BuildFailTemplate(Transform root)
-    {
-        var template = ShellUi.Label("Fail Text", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(800f, 160f), "Wrong!", 120f, Wrong);
-        template.GameObject.SetActive(false);
-        return template;
     }
 
     /// <summary>
@@ -137,18 +93,19 @@ public static class StoreScene
         var ui = canvas.GameObject.AddComponent<UIManager>();
         // Anchored at the canvas's bottom-left corner, as the binder expects, and pivoted at its bottom so it
         // grows out of the customer's head.
-        var bubble = ShellUi.Image("Message Bubble", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(600f, 140f), Panel);
+        var bubble = ShellUi.Image("Message Bubble", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(600f, 140f), StoreInterface.Card);
         bubble.RectTransform.Pivot = new Vector2(0.5f, 0f);
         bubble.RaycastTarget = false;
         bubble.GameObject.AddComponent<UIWorldPositionBinder>();
         // The bubble's tail, a square turned on its corner, half tucked under the bubble and pointing at the head.
-        var tail = ShellUi.Image("Tail", bubble.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(44f, 44f), Panel);
+        var tail = ShellUi.Image("Tail", bubble.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(44f, 44f), StoreInterface.Card);
         tail.RaycastTarget = false;
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         tail.Transform.SetAsFirstSibling();
         ui.customerMessage = ShellUi.Label("Customer Message", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(570f, 120f), "", 48f, Palette.Ink);
         ui.messageBubble = bubble.Transform;
         bubble.Transform.LocalScale = Vector3.Zero;
+        ShellUi.InLevelWidgets(canvas.Transform);
     }
 
     private static GameObject BuildTutorialCanvas()
@@ -158,40 +115,6 @@ public static class StoreScene
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<Tutorial>();
         return canvas.GameObject;
-    }
-
-    /// <summary>
-    /// Scene wiring until the level-end screen lands: a short pause after the level completes, then the
-    /// level-start event, so the next customer (or the market) follows by itself.
-    /// </summary>
-    private sealed class NextCustomerAfterPause : Behaviour
-    {
-        private const float PauseSeconds = 1.5f;
-
-        public GameEvent? levelCompletedEvent;
-        public GameEvent? levelStartEvent;
-        private Action<object?>? onCompleted;
-        private ConditionalWait? pause;
-
-        protected override void Awake()
-        {
-            onCompleted = OnLevelCompleted;
-            levelCompletedEvent?.AddListener(onCompleted);
-        }
-
-        protected override void OnDestroy()
-        {
-            levelCompletedEvent?.RemoveListener(onCompleted);
-            if (pause != null)
-                ConditionalsModule.Remove(pause);
-        }
-
-        private void OnLevelCompleted(object? arg)
-        {
-            var start = levelStartEvent;
-            pause = Conditional.Wait(PauseSeconds);
-            pause.Do(() => start?.Invoke());
-        }
     }
 
     /// <summary>
@@ -226,6 +149,7 @@ public static class StoreScene
             appended = true;
             var level = CurrentDefinition();
             Arrive(level != null && level.isVIP);
+            SetLevelCash(level != null && level.isVIP);
             if (level == null)
                 return;
             var stages = order.sharedData.stages;
@@ -256,6 +180,16 @@ public static class StoreScene
             if (binder != null)
                 binder.targetWorldTransform = greetingAnchor;
             GameEventManager.CustomerArrived();
+        }
+
+        /// <summary>The new mode's price of the level: the start price plus the rise per level, more for a VIP.</summary>
+        private static void SetLevelCash(bool vip)
+        {
+            int current = Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0;
+            int price = Game.Services.RemoteConfigWrapper.CUSTOMER_PRICE_START + current * Game.Services.RemoteConfigWrapper.CUSTOMER_PRICE_INCREASE_RATE;
+            if (vip)
+                price *= Game.Services.RemoteConfigWrapper.VIP_CUSTOMER_PRICE_MULTIPLIER;
+            Variable.Get<IntVariable>("LevelCash")!.Value = price;
         }
 
         private static void AppendPresent(List<Stage> stages, Stage kind)

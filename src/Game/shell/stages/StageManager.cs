@@ -84,6 +84,8 @@ public sealed class StageManager : Behaviour
     private ConditionalWait? nextStageConditional;
     private readonly HashSet<int> stageHashes = new();
     private List<StageBehaviour>? checklistBehaviours;
+    private Animation<float>? checklistSlideIn;
+    private Animation<float>? checklistSlideOut;
 
     private BoolVariable canReload = null!;
     private BoolVariable canShowTutorial = null!;
@@ -127,7 +129,12 @@ public sealed class StageManager : Behaviour
         var debugStage = Variable.Get<IntVariable>("DebugStage");
         if (debugEnabled != null && debugEnabled.Value && debugStage != null && debugStage.Value >= 0)
         {
-            behavioursByType.TryGetValue((Stage)debugStage.Value, out var only);
+            if (!behavioursByType.TryGetValue((Stage)debugStage.Value, out var only))
+            {
+                // Playing nothing would book the level as completed.
+                Log.Error("The debug stage " + (Stage)debugStage.Value + " has no stage in this scene; the level does not start.");
+                return;
+            }
             testDriveStages = new List<StageBehaviour?> { only };
             isTestDrive = true;
         }
@@ -227,12 +234,15 @@ public sealed class StageManager : Behaviour
             checklistBinder.canvas.Enabled = true;
         var binder = checklistBinder;
         var current = currentStageBehaviour;
-        new Animation<float>(x => SetAnchoredX(rect, x)).From(-width).To(0f).For(ChecklistSlideInSeconds).With(new Interpolator(QuadEasing.OutQuad))
+        // A stage that ends quickly brings the next slide-in while the last one's tweens still run; left alone,
+        // the old slide-out would switch the canvas off under the new panel.
+        StopChecklistSlide();
+        checklistSlideIn = new Animation<float>(x => SetAnchoredX(rect, x)).From(-width).To(0f).For(ChecklistSlideInSeconds).With(new Interpolator(QuadEasing.OutQuad))
             .OnCompleted(() =>
             {
                 float hold = (progressUIVisible.Value ? ChecklistHoldWithProgress : ChecklistHold)
                     * (current != null ? current.GetChecklistVisibleTimeMultiplier() : 1f);
-                new Animation<float>(x => SetAnchoredX(rect, x)).From(0f).To(ChecklistOutDistance * width).For(ChecklistSlideOutSeconds)
+                checklistSlideOut = new Animation<float>(x => SetAnchoredX(rect, x)).From(0f).To(ChecklistOutDistance * width).For(ChecklistSlideOutSeconds)
                     .Delay(hold).With(new Interpolator(QuadEasing.InQuad))
                     .OnCompleted(() =>
                     {
@@ -242,6 +252,14 @@ public sealed class StageManager : Behaviour
                     .Start();
             })
             .Start();
+    }
+
+    private void StopChecklistSlide()
+    {
+        checklistSlideIn?.Stop();
+        checklistSlideOut?.Stop();
+        checklistSlideIn = null;
+        checklistSlideOut = null;
     }
 
     /// <summary>The registered stage of a kind; a <see cref="KeyNotFoundException"/> when none is.</summary>
@@ -341,6 +359,7 @@ public sealed class StageManager : Behaviour
         stageReloadEvent?.RemoveListener(onStageReloaded);
         stageReloadEvent = null;
         camAnim?.Stop();
+        StopChecklistSlide();
         if (nextStageConditional != null)
             ConditionalsModule.Remove(nextStageConditional);
     }

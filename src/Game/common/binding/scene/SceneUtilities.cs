@@ -8,6 +8,7 @@ namespace Ombrix.Runtime.Utility;
 public sealed class FPSCounter : Behaviour
 {
     private const float Period = 0.5f;
+    private const float CutTolerance = 0.001f;
     /// <summary>The read-out; the text on this object when not set.</summary>
     public Text? text;
     private TimedAction? timer;
@@ -24,8 +25,9 @@ public sealed class FPSCounter : Behaviour
 
     private void Show()
     {
+        // Cut to a whole number, past the rounding of the frame time: 1 / (1/60 as a float) is 59.99999.
         if (text != null && Time.SmoothDeltaTime > 0f)
-            text.Content = "FPS: " + ((int)(1f / Time.SmoothDeltaTime)).ToString(CultureInfo.InvariantCulture);
+            text.Content = "FPS: " + ((int)(1f / Time.SmoothDeltaTime + CutTolerance)).ToString(CultureInfo.InvariantCulture);
     }
 }
 
