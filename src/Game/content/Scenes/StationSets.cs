@@ -24,10 +24,15 @@ internal static class StationSets
     /// <summary>How far below the counter top the set's floor lies.</summary>
     public const float FloorDepth = 1.72f;
 
-    /// <summary>Where a station's upgradable machine stands: at the back of the counter's left end.</summary>
-    public static readonly Vector3 MachineSpot = new(-2.2f, 0f, 0.95f);
+    /// <summary>Where a station's upgradable machine stands: in its camera's view, clear of the station's tools.</summary>
+    public static Vector3 MachineSpot(Stage kind) => kind switch
+    {
+        Stage.Milk => new Vector3(1.45f, 0f, 1f),
+        Stage.Donut => new Vector3(1.45f, 0f, -0.4f),
+        _ => new Vector3(-1.45f, 0f, 1.05f),
+    };
     /// <summary>The upgradable machines' models are made at the old counter's size; this brings them to a set's.</summary>
-    public const float MachineScale = 2f;
+    public const float MachineScale = 1.6f;
 
     /// <summary>The space the set's room takes, in the set's units, walls included.</summary>
     public static Bounds RoomBounds => new(new Vector3(0f, RoomHeight / 2f - FloorDepth, BackWall - RoomDepth / 2f), new Vector3(RoomWidth + 0.4f, RoomHeight, RoomDepth + 0.4f));
@@ -97,10 +102,10 @@ internal static class StationSets
 
     private static void Espresso(PropKit kit, Transform set)
     {
-        Body(kit, set, "Espresso Machine", new Vector3(0f, 0f, 0.75f), new Vector3(2.6f, 2.1f, 1.1f), Palette.Steel);
-        Body(kit, set, "Cup Warmer", new Vector3(0f, 2.1f, 0.75f), new Vector3(2.4f, 0.1f, 1f), Palette.SteelDark);
-        Body(kit, set, "Front Panel", new Vector3(0f, 1.25f, 0.18f), new Vector3(2.3f, 0.7f, 0.06f), Palette.Accent);
-        Body(kit, set, "Drip Tray", new Vector3(0f, 0f, 0f), new Vector3(2.3f, 0.12f, 0.5f), Palette.SteelDark);
+        Body(kit, set, "Espresso Machine", new Vector3(0.1f, 0f, 0.75f), new Vector3(2.2f, 2.1f, 1.1f), Palette.Steel);
+        Body(kit, set, "Cup Warmer", new Vector3(0.1f, 2.1f, 0.75f), new Vector3(2f, 0.1f, 1f), Palette.SteelDark);
+        Body(kit, set, "Front Panel", new Vector3(0.1f, 1.25f, 0.18f), new Vector3(1.9f, 0.7f, 0.06f), Palette.Accent);
+        Body(kit, set, "Drip Tray", new Vector3(0.1f, 0f, 0f), new Vector3(1.9f, 0.12f, 0.5f), Palette.SteelDark);
         for (int i = -1; i <= 1; i += 2)
         {
             var head = Drum(kit, set, "Group Head", new Vector3(i * 0.6f, 0.92f, 0f), 0.2f, 0.26f, Palette.SteelDark);
@@ -144,9 +149,8 @@ internal static class StationSets
         Color[] milks = [Palette.GlazeTeal, Palette.Accent, Palette.Lemon];
         for (int i = 0; i < milks.Length; i++)
             Tableware.Carton(kit, set, new Vector3(-1.3f + i * 0.75f, 0f, 0.1f), milks[i]).Transform.LocalScale = new Vector3(1.3f);
-        Drum(kit, set, "Milk Pot", new Vector3(1.2f, 0f, 0.1f), 0.42f, 0.6f, Palette.Steel);
-        kit.Place("Heat Switch", Shapes.Knob, kit.Matte(Palette.Accent), set, new Vector3(1.2f, 0.3f, -0.34f));
-        Body(kit, set, "Gauge", new Vector3(2.1f, 0f, 0.4f), new Vector3(0.6f, 0.8f, 0.3f), Palette.Panel);
+        Drum(kit, set, "Milk Pot", new Vector3(0.85f, 0f, -0.25f), 0.38f, 0.55f, Palette.Steel);
+        kit.Place("Heat Switch", Shapes.Knob, kit.Matte(Palette.Accent), set, new Vector3(0.85f, 0.28f, -0.65f));
     }
 
     private static void Syrups(PropKit kit, Transform set)
@@ -304,13 +308,13 @@ internal static class StationSets
         Color[] glazes = [Palette.Icing, Palette.Chocolate, Palette.Lemon];
         for (int i = 0; i < glazes.Length; i++)
         {
-            var at = new Vector3(-1.3f + i * 1.3f, 0f, 0.5f);
+            var at = new Vector3(-1.3f + i * 1.3f, 0f, 0.3f);
             Tableware.Bowl(kit, set, at, Palette.Ceramic).Transform.LocalScale = new Vector3(0.85f);
             Drum(kit, set, "Glaze", at + new Vector3(0f, 0.26f, 0f), 0.5f, 0.07f, glazes[i]);
         }
         for (int i = 0; i < 3; i++)
         {
-            var donut = kit.Place("Donut", Shapes.Donut, kit.Matte(Palette.Bread), set, new Vector3(-1f + i * 1f, 0f, -0.35f), Collide.Cylinder);
+            var donut = kit.Place("Donut", Shapes.Donut, kit.Matte(Palette.Bread), set, new Vector3(-1.25f + i * 0.85f, 0f, -0.35f), Collide.Cylinder);
             donut.Transform.LocalScale = new Vector3(1.3f);
         }
     }

@@ -51,7 +51,7 @@ internal static class StoreEconomy
         {
             if (!stationSets.TryGetValue(stage, out var set))
                 continue;
-            var machine = MachineProps.Build(stage, prices, set, StationSets.MachineSpot);
+            var machine = MachineProps.Build(stage, prices, set, StationSets.MachineSpot(stage));
             machine.Transform.LocalScale = new System.Numerics.Vector3(StationSets.MachineScale);
         }
     }
