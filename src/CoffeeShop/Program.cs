@@ -32,15 +32,11 @@ var root = new RootCommand("Coffee Shop: run a small coffee shop, one customer a
 root.SetAction(parse =>
 {
     Log.AddSink(new ConsoleLogSink());
-    Game.Shell.Stages.Stage? onlyStage = null;
-    if (parse.GetValue(debugStage) is { } kindName)
+    string? onlyStage = parse.GetValue(debugStage);
+    if (onlyStage != null && !Enum.TryParse(onlyStage, ignoreCase: true, out Game.Shell.Stages.Stage _))
     {
-        if (!Enum.TryParse(kindName, ignoreCase: true, out Game.Shell.Stages.Stage kind))
-        {
-            Console.Error.WriteLine("--debug-stage: no stage kind is called '" + kindName + "'.");
-            return 2;
-        }
-        onlyStage = kind;
+        Console.Error.WriteLine("--debug-stage: no stage kind is called '" + onlyStage + "'.");
+        return 2;
     }
     var options = new DesktopOptions
     {
@@ -54,15 +50,8 @@ root.SetAction(parse =>
             RegisterContent = () =>
             {
                 Game.GameContent.Register();
-                // Set after every scene load: the game loads its variables afresh when it starts.
-                if (onlyStage is { } kind)
-                {
-                    SceneManager.SceneLoaded += _ =>
-                    {
-                        Ombrix.Variables.Variable.Get<Ombrix.Variables.BoolVariable>("DebugEnabled")!.Value = true;
-                        Ombrix.Variables.Variable.Get<Ombrix.Variables.IntVariable>("DebugStage")!.Value = (int)kind;
-                    };
-                }
+                if (onlyStage != null)
+                    Game.GameContent.PlayOnlyStage(onlyStage);
             },
             RandomSeed = parse.GetValue(seed),
             StartScene = parse.GetValue(scene),

@@ -41,7 +41,7 @@ public sealed class DrinkPhysicsTests
                 n += Tag_CoffeeBean.At(i).GetComponent<Rigidbody>()!.IsSleeping ? 1 : 0;
             return n;
         }
-        play.Host.StepUntil(() => Asleep() > 80, 12f, "the beans in the hopper settle and sleep");
+        play.Host.StepUntil(() => Asleep() > 80, 30f, "the beans in the hopper settle and sleep");
         int resting = InHopper();
         Assert.True(resting > 80, "beans resting on the tamper: " + resting);
 

@@ -9,8 +9,9 @@ using Ombrix.Variables;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The store scene "Store_0", loaded afresh for every customer: the counter with its stations, a customer at the
-/// till, the stage manager with the example order stage and one placeholder stage per station, the checklist,
+/// The store scene "Store_0", loaded afresh for every customer: the café's front room with a customer at the
+/// till, a set in a room of its own for every drink and food kind (see <see cref="StationSlots"/>), the stage
+/// manager with the example order stage and one placeholder station per set, the checklist,
 /// the fail popup, the tutorial hand and (built by the first store scene, kept after) the customer's message bubble.
 /// </summary>
 public static class StoreScene
@@ -20,23 +21,28 @@ public static class StoreScene
     /// <summary>What a regular customer says in the message bubble on reaching the counter.</summary>
     public const string CustomerGreeting = "Hi there! A coffee, please.";
 
-    /// <summary>How far down a station's camera looks.</summary>
-    private const float StationPitch = 38f;
-    /// <summary>How far from its station the camera stands.</summary>
-    private const float StationViewDistance = 2.3f;
-    /// <summary>The station props' look-at height above the counter top.</summary>
-    private const float StationTargetHeight = 0.2f;
-    private const float StationTargetDepth = 0.2f;
     /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
     private const float GreetingHeight = 1.32f;
 
     public static void Build()
     {
         ShellManagers.Ensure();
-        PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
-        StoreProps.Stations(null);
-        StoreEconomy.Build();
-        var customer = StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f));
+        var kit = new PropKit();
+        var frontRoom = StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        var stages = new GameObject("Stages");
+        var culling = stages.AddComponent<RoomCulling>();
+        culling.Add(StoreProps.FrontRoomBounds, frontRoom);
+        var stationSets = new Dictionary<Stage, Transform>();
+        for (int i = 0; i < StationSlots.All.Length; i++)
+        {
+            if (Sets.BrewerSets.Plays(StationSlots.All[i].Kind))
+                continue;
+            var set = StationSlots.Build(kit, i, stages.Transform);
+            culling.Add(StationSlots.RoomBounds(i), set);
+            stationSets.Add(StationSlots.All[i].Kind, set.Transform);
+        }
+        StoreEconomy.Build(stationSets);
+        var customer = StoreProps.Customer(kit, null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
         var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);
         greetingAnchor.Transform.LocalPosition = new Vector3(0f, GreetingHeight, 0f);
@@ -49,20 +55,11 @@ public static class StoreScene
         failPopup.template = StoreInterface.FailTemplate(canvas.Transform);
         var tutorialCanvas = BuildTutorialCanvas();
 
-        var stages = new GameObject("Stages");
         var order = StageObject<ExampleOrderStage>(stages.Transform, "Order Stage", new Vector3(0.45f, 0.242f, -0.922f), 12f, Palette.Accent);
         var standIn = order.GameObject.AddComponent<StandInOrder>();
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
-        Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX, Palette.Coffee);
-        Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX, Palette.Ink);
-        Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX, Palette.Ceramic);
-        Station<StageSyrup>(stages.Transform, "Syrup Stage", StoreProps.SyrupX, StoreProps.SyrupColor);
-        Station<StageIce>(stages.Transform, "Ice Stage", StoreProps.IceX, StoreProps.IceColor);
-        Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX, Palette.Crema);
-        Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
-        Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
-        // The grinder and the brewers, each in a room of its own far behind the shop.
+        // The grinder and the brewers are played for real, each in a room of its own far behind the shop.
         Sets.BrewerSets.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
@@ -75,17 +72,6 @@ public static class StoreScene
         stations.manager = manager;
         stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Palette.Ink);
         stations.hint.Enabled = false;
-    }
-
-    /// <summary>A placeholder stage looking down at its station on the counter.</summary>
-    private static void Station<T>(Transform parent, string name, float x, Color icon) where T : StageBehaviour, new()
-    {
-        // The stage's camera stands one unit behind and one above it, looking along its forward direction; put the
-        // stage so that this line of sight meets the station at the chosen distance.
-        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(StationPitch, 0f, 0f));
-        var target = new Vector3(x, StationTargetHeight, StationTargetDepth);
-        var position = target - forward * (StationViewDistance - 1f) - Vector3.UnitY;
-        StageObject<T>(parent, name, position, StationPitch, icon);
     }
 
     private static T StageObject<T>(Transform parent, string name, Vector3 position, float pitch, Color icon) where T : StageBehaviour, new()

@@ -31,6 +31,9 @@ public static class BrewerSets
             Station(stages, Kinds[i].Kind, Kinds[i].Icon, RowStart + new Vector3(Spacing * i, 0f, 0f));
     }
 
+    /// <summary>Whether a kind's station is one of these sets (the store then builds no placeholder for it).</summary>
+    public static bool Plays(Stage kind) => Array.Exists(Kinds, k => k.Kind == kind);
+
     /// <summary>The pose a kind's stage takes in its room.</summary>
     public static Vector3 SlotOf(Stage kind)
     {
