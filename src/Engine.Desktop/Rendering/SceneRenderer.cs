@@ -340,11 +340,11 @@ internal sealed partial class SceneRenderer : IDisposable
         float fillHeight = NoCut;
         bool doubleSided = false;
         var surface = mat.Color;
-        if (mat.Shader == "Liquid" && r != null)
+        if ((mat.Shader == "Liquid" || mat.Shader == "Layer") && r != null)
         {
-            // "_Fill" is the visible share of the liquid's height, 0 to 1.
+            // "_Fill" is the visible share of a liquid's height, 0 to 1; a layer of a layered dessert names it "Fill".
             var bounds = r.WorldBounds;
-            fillHeight = bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat("_Fill")) * bounds.Size.Y;
+            fillHeight = bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat(mat.Shader == "Layer" ? "Fill" : "_Fill")) * bounds.Size.Y;
             surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
             doubleSided = true;
         }

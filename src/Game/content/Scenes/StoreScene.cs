@@ -61,6 +61,7 @@ public static class StoreScene
         Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX, Palette.Crema);
         Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
         Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
+        Game.Content.Sets.ParfaitSet.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
