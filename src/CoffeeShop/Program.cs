@@ -22,10 +22,11 @@ var width = new Option<int>("--width") { Description = "Initial window width in 
 var height = new Option<int>("--height") { Description = "Initial window height in pixels.", DefaultValueFactory = _ => 960 };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers." };
 var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling." };
+var debugStage = new Option<int?>("--debug-stage") { Description = "Development: every level plays only the stage of this kind number (e.g. 18, the parfait), as the debug single-stage mode does; for this run only." };
 
 var root = new RootCommand("Coffee Shop: run a small coffee shop, one customer at a time.")
 {
-    dataDir, configDir, settings, frames, screenshot, scene, taps, presses, drags, releases, pointer, width, height, seed, msaa,
+    dataDir, configDir, settings, frames, screenshot, scene, taps, presses, drags, releases, pointer, width, height, seed, msaa, debugStage,
 };
 root.SetAction(parse =>
 {
@@ -39,7 +40,12 @@ root.SetAction(parse =>
             DataDirectory = parse.GetValue(dataDir),
             ConfigDirectory = parse.GetValue(configDir),
             SettingsFile = parse.GetValue(settings),
-            RegisterContent = Game.GameContent.Register,
+            RegisterContent = () =>
+            {
+                Game.GameContent.Register();
+                if (parse.GetValue(debugStage) is int kind)
+                    Game.GameContent.PlayOnlyStage(kind);
+            },
             RandomSeed = parse.GetValue(seed),
             StartScene = parse.GetValue(scene),
         },

@@ -205,9 +205,14 @@ public static class ParfaitSet
         // The jar turns about its mouth, over the tray's left half.
         jug.Transform.LocalPosition = new Vector3(0.9f, 0f, 0f);
         Kinematic(jug);
-        var inner = new Vector3(0.34f, 0.42f, 0.34f);
-        OpenBox(jug.Transform, inner, 0.03f, m.Glass);
-        Box("Lid Band", jug.Transform, new Vector3(0f, -0.02f, 0f), new Vector3(inner.X + 0.08f, 0.04f, inner.Z + 0.08f), m.Lid, false);
+        var inner = new Vector3(0.4f, 0.42f, 0.4f);
+        OpenBox(jug.Transform, inner, 0.07f, m.Glass);
+        // A coloured neck around the open mouth.
+        float neck = inner.X / 2f + 0.08f;
+        Box("Neck Left", jug.Transform, new Vector3(-neck, -0.03f, 0f), new Vector3(0.03f, 0.06f, inner.Z + 0.19f), m.Lid, false);
+        Box("Neck Right", jug.Transform, new Vector3(neck, -0.03f, 0f), new Vector3(0.03f, 0.06f, inner.Z + 0.19f), m.Lid, false);
+        Box("Neck Back", jug.Transform, new Vector3(0f, -0.03f, neck), new Vector3(inner.X + 0.13f, 0.06f, 0.03f), m.Lid, false);
+        Box("Neck Front", jug.Transform, new Vector3(0f, -0.03f, -neck), new Vector3(inner.X + 0.13f, 0.06f, 0.03f), m.Lid, false);
         jar.jug = jug.Transform;
         biscuits = new GameObject("Biscuits", jug.Transform).Transform;
         biscuits.LocalPosition = new Vector3(0f, -inner.Y, 0f);
@@ -227,7 +232,7 @@ public static class ParfaitSet
     {
         var rootObject = new GameObject("Biscuit " + index, parent);
         rootObject.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        rootObject.Transform.LocalEulerAngles = new Vector3(0f, 25f * index, 0f);
+        rootObject.Transform.LocalEulerAngles = new Vector3(0f, 10f * (index - 1), 0f);
         var bb = rootObject.AddComponent<BiscuitBehaviour>();
         rootObject.AddComponent<BoxCollider>().Size = new Vector3(BiscuitSide, BiscuitThickness, BiscuitSide);
         var root = rootObject.AddComponent<BiscuitPart>();
@@ -296,7 +301,9 @@ public static class ParfaitSet
         swing.Transform.LocalEulerAngles = new Vector3(HammerRaised, 0f, 0f);
         var controller = swing.AddComponent<HammerController>();
         Box("Handle", swing.Transform, new Vector3(0f, 0f, HandleLength / 2f), new Vector3(0.05f, 0.05f, HandleLength), m.Handle, false);
-        Box("Head", swing.Transform, new Vector3(0f, 0f, HandleLength), new Vector3(0.24f, HeadHeight, 0.16f), m.Steel, false);
+        // A mallet's drum of a head, across the handle.
+        var head = PropFactory.Solid("Head", MeshFactory.Cylinder(HeadHeight / 2f + 0.01f, 0.26f, 12), m.Steel, swing.Transform, new Vector3(0f, 0f, HandleLength));
+        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         var trigger = swing.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, 0f, HandleLength);
