@@ -344,7 +344,9 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             // "_Fill" is the visible share of a liquid's height, 0 to 1; a layer of a layered dessert names it "Fill".
             var bounds = r.WorldBounds;
-            fillHeight = bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat(mat.Shader == "Layer" ? "Fill" : "_Fill")) * bounds.Size.Y;
+            float fill = mat.GetFloat(mat.Shader == "Layer" ? "Fill" : "_Fill");
+            // Empty means nothing at all: a cut right at the bottom would still show the bottom cap, torn.
+            fillHeight = fill <= 0f ? bounds.Min.Y - 1f : bounds.Min.Y + MathUtil.Clamp01(fill) * bounds.Size.Y;
             surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
             doubleSided = true;
         }

@@ -29,6 +29,7 @@ public static class ParfaitSet
     private const float HammerRaised = -55f;
     private const float HammerLying = 83f;
     /// <summary>From the point on the table the finger steers to the hammer's grip: the head lands over the tray.</summary>
+    private static readonly Vector3 HammerRigOffset = new(0.75f, 0f, 0.5f);
     private static readonly Vector3 HammerTabletOffset = new(0f, 0.14f, 1.15f - HandleLength);
 
     // The biscuits: square crackers broken into pieces, the pieces into crumbs.
@@ -293,8 +294,12 @@ public static class ParfaitSet
 
     private static HammerController Hammer(Transform t, Materials m)
     {
-        var hammer = new GameObject("hammer", t);
-        hammer.Transform.LocalPosition = new Vector3(-2.4f, 0.06f, -0.6f);
+        // The stage brings the hammer to fixed offsets from targetPoint in the hammer's parent frame; hung from
+        // this rig, it arrives at the tray's front left, in view, instead of beside the camera.
+        var rig = new GameObject("Hammer Rig", t);
+        rig.Transform.LocalPosition = HammerRigOffset;
+        var hammer = new GameObject("hammer", rig.Transform);
+        hammer.Transform.LocalPosition = new Vector3(-2.4f, 0.06f, -0.6f) - HammerRigOffset;
         var angle = new GameObject("hammerAngle", hammer.Transform);
         angle.Transform.LocalEulerAngles = new Vector3(0f, 0f, HammerLying);
         var swing = new GameObject("Hammer Swing", angle.Transform);
@@ -307,7 +312,7 @@ public static class ParfaitSet
         var trigger = swing.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, 0f, HandleLength);
-        trigger.Size = new Vector3(0.28f, HeadHeight + 0.06f, 0.22f);
+        trigger.Size = new Vector3(0.34f, HeadHeight + 0.06f, 0.28f);
         controller.hammer = hammer.Transform;
         controller.hammerAngle = angle.Transform;
         controller.tabletOffset = HammerTabletOffset;
@@ -332,7 +337,7 @@ public static class ParfaitSet
         PropFactory.Solid("Label", MeshFactory.Cylinder(0.125f, 0.08f, 14), m.Lid, jug.Transform, new Vector3(-0.1f, -0.16f, 0f));
 
         var stream = new GameObject("Stream", go.Transform);
-        stream.Transform.LocalPosition = new Vector3(0.33f, 0.27f, 0f);
+        stream.Transform.LocalPosition = new Vector3(0.26f, 0.28f, 0f);
         stream.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var ps = stream.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
