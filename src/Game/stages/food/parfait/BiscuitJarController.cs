@@ -22,18 +22,7 @@ public sealed class BiscuitJarController : TiltingTool
 
     protected override Transform? Tilted => jug;
 
-    protected override void Awake()
-    {
-        parts.Clear();
-        if (biscuits == null)
-            return;
-        for (int i = 0; i < biscuits.ChildCount; i++)
-        {
-            var part = biscuits.GetChild(i).GetComponent<BiscuitPart>();
-            if (part != null)
-                parts.Add(part);
-        }
-    }
+    protected override void Awake() => ChildComponents.Collect(biscuits, parts);
 
     /// <summary>Switches the tilt on and makes the biscuits physical.</summary>
     public void Init()

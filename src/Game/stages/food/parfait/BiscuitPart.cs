@@ -53,13 +53,7 @@ public sealed class BiscuitPart : Behaviour
     /// <summary>Collects its direct sub-pieces.</summary>
     public void Init()
     {
-        parts.Clear();
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            var part = Transform.GetChild(i).GetComponent<BiscuitPart>();
-            if (part != null)
-                parts.Add(part);
-        }
+        ChildComponents.Collect(Transform, parts);
         if (parts.Count == 0)
             return;
         hasChild = true;

@@ -59,34 +59,37 @@ public sealed class ParfaitJarBehaviour : Behaviour
     /// <summary>One frame of jam.</summary>
     public void FillBase()
     {
-        currentJamFill += fillAmount;
-        if (currentJamFill > jamLimit)
-        {
-            JamMat?.SetFloat(FillProperty, jamLimit);
-            canFillJam = false;
-            GameEventManager.JamDone();
+        if (!Grow(ref currentJamFill, jamLimit, JamMat))
             return;
-        }
-        JamMat?.SetFloat(FillProperty, currentJamFill);
+        canFillJam = false;
+        GameEventManager.JamDone();
     }
 
     /// <summary>One frame of yogurt.</summary>
     public void FillLayer()
     {
-        currentYogurtFill += fillAmount;
-        if (currentYogurtFill > yogurtLimit)
+        if (Grow(ref currentYogurtFill, yogurtLimit, YogurtMat))
         {
-            YogurtMat?.SetFloat(FillProperty, yogurtLimit);
             canFillYogurt = false;
             GameEventManager.YogurtDone();
             return;
         }
-        if (yogurtBlend != null)
-        {
-            if (!yogurtBlend.GameObject.ActiveSelf)
-                yogurtBlend.GameObject.SetActive(true);
-            yogurtBlend.LocalScale = new Vector3(1f, currentYogurtFill / yogurtLimit, 1f);
-        }
-        YogurtMat?.SetFloat(FillProperty, currentYogurtFill);
+        if (yogurtBlend == null)
+            return;
+        if (!yogurtBlend.GameObject.ActiveSelf)
+            yogurtBlend.GameObject.SetActive(true);
+        yogurtBlend.LocalScale = new Vector3(1f, currentYogurtFill / yogurtLimit, 1f);
+    }
+
+    /// <summary>
+    /// One frame of growth. Past the limit the layer shows exactly its full height, not the overshooting sum, and
+    /// the answer is true: the layer is full.
+    /// </summary>
+    private bool Grow(ref float current, float limit, Material? look)
+    {
+        current += fillAmount;
+        bool full = current > limit;
+        look?.SetFloat(FillProperty, full ? limit : current);
+        return full;
     }
 }

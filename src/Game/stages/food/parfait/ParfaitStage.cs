@@ -91,15 +91,7 @@ public sealed class ParfaitStage : StageBehaviour
     /// <summary>Finds the biscuits under the holder and sets each up.</summary>
     public void InitBiscuits()
     {
-        biscuits.Clear();
-        if (biscuitsHolder == null)
-            return;
-        for (int i = 0; i < biscuitsHolder.ChildCount; i++)
-        {
-            var biscuit = biscuitsHolder.GetChild(i).GetComponent<BiscuitBehaviour>();
-            if (biscuit != null)
-                biscuits.Add(biscuit);
-        }
+        ChildComponents.Collect(biscuitsHolder, biscuits);
         for (int i = 0; i < biscuits.Count; i++)
             biscuits[i].Init();
     }
@@ -118,34 +110,34 @@ public sealed class ParfaitStage : StageBehaviour
         moveYogurtJarPlace ??= MoveYogurtJarPlace;
         moveCrunchCupIn ??= MoveCrunchCupIn;
         stageCompleted ??= StageCompleted;
-        GameEventManager.OnBiscuitDone += moveBiscuitJarPlace;
-        GameEventManager.OnBiscuitDone += moveHammerIn;
-        GameEventManager.OnCheckBiscuits += checkAllBiscuitsCrushed;
-        GameEventManager.OnBiscuitCrushDone += moveHammerPlace;
-        GameEventManager.OnBiscuitCrushDone += movePlatePlace;
-        GameEventManager.OnBiscuitCrushDone += moveParfaitJarIn;
-        GameEventManager.OnBiscuitCrushDone += moveJamJarIn;
-        GameEventManager.OnJamDone += moveJamJarPlace;
-        GameEventManager.OnJamDone += moveYogurtJarIn;
-        GameEventManager.OnYogurtDone += moveYogurtJarPlace;
-        GameEventManager.OnYogurtDone += moveCrunchCupIn;
-        GameEventManager.OnCrunchCupDone += stageCompleted;
+        Wire(true);
     }
 
-    private void Unsubscribe()
+    private void Unsubscribe() => Wire(false);
+
+    /// <summary>The twelve subscriptions, in the order each event runs them; on adds them, off takes them away.</summary>
+    private void Wire(bool on)
     {
-        GameEventManager.OnBiscuitDone -= moveBiscuitJarPlace;
-        GameEventManager.OnBiscuitDone -= moveHammerIn;
-        GameEventManager.OnCheckBiscuits -= checkAllBiscuitsCrushed;
-        GameEventManager.OnBiscuitCrushDone -= moveHammerPlace;
-        GameEventManager.OnBiscuitCrushDone -= movePlatePlace;
-        GameEventManager.OnBiscuitCrushDone -= moveParfaitJarIn;
-        GameEventManager.OnBiscuitCrushDone -= moveJamJarIn;
-        GameEventManager.OnJamDone -= moveJamJarPlace;
-        GameEventManager.OnJamDone -= moveYogurtJarIn;
-        GameEventManager.OnYogurtDone -= moveYogurtJarPlace;
-        GameEventManager.OnYogurtDone -= moveCrunchCupIn;
-        GameEventManager.OnCrunchCupDone -= stageCompleted;
+        Hook(ref GameEventManager.OnBiscuitDone, moveBiscuitJarPlace, on);
+        Hook(ref GameEventManager.OnBiscuitDone, moveHammerIn, on);
+        Hook(ref GameEventManager.OnCheckBiscuits, checkAllBiscuitsCrushed, on);
+        Hook(ref GameEventManager.OnBiscuitCrushDone, moveHammerPlace, on);
+        Hook(ref GameEventManager.OnBiscuitCrushDone, movePlatePlace, on);
+        Hook(ref GameEventManager.OnBiscuitCrushDone, moveParfaitJarIn, on);
+        Hook(ref GameEventManager.OnBiscuitCrushDone, moveJamJarIn, on);
+        Hook(ref GameEventManager.OnJamDone, moveJamJarPlace, on);
+        Hook(ref GameEventManager.OnJamDone, moveYogurtJarIn, on);
+        Hook(ref GameEventManager.OnYogurtDone, moveYogurtJarPlace, on);
+        Hook(ref GameEventManager.OnYogurtDone, moveCrunchCupIn, on);
+        Hook(ref GameEventManager.OnCrunchCupDone, stageCompleted, on);
+    }
+
+    private static void Hook(ref GameEventManager.GameEvent? hub, GameEventManager.GameEvent? handler, bool on)
+    {
+        if (on)
+            hub += handler;
+        else
+            hub -= handler;
     }
 
     private Vector3 DropLocal => dropPoint != null ? dropPoint.LocalPosition : Vector3.Zero;
