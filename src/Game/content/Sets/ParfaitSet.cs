@@ -36,6 +36,7 @@ public static class ParfaitSet
     private const float BiscuitSide = 0.28f;
     private const float BiscuitThickness = 0.05f;
     private const float CrumbGap = 0.008f;
+    private const float BiscuitFriction = 0.15f;
     /// <summary>Pieces freed side by side start apart, not pressed into each other.</summary>
     private const float PieceGap = 0.006f;
 
@@ -129,7 +130,7 @@ public static class ParfaitSet
     /// An open box hanging below its pivot (the middle of its mouth), walls as boxes of one compound under the
     /// tilted transform: inner size, wall thickness, and covers above the walls when asked.
     /// </summary>
-    private static void OpenBox(Transform jug, Vector3 inner, float wall, Material? look)
+    private static void OpenBox(Transform jug, Vector3 inner, float wall, Material? look, float friction)
     {
         float h = inner.Y, hx = inner.X / 2f + wall / 2f, hz = inner.Z / 2f + wall / 2f;
         Box("Bottom", jug, new Vector3(0f, -h - wall / 2f, 0f), new Vector3(inner.X + 2f * wall, wall, inner.Z + 2f * wall), look, true);
@@ -137,6 +138,8 @@ public static class ParfaitSet
         Box("Wall Right", jug, new Vector3(hx, -h / 2f, 0f), new Vector3(wall, h, inner.Z + 2f * wall), look, true);
         Box("Wall Back", jug, new Vector3(0f, -h / 2f, hz), new Vector3(inner.X, h, wall), look, true);
         Box("Wall Front", jug, new Vector3(0f, -h / 2f, -hz), new Vector3(inner.X, h, wall), look, true);
+        foreach (var c in jug.GetComponentsInChildren<BoxCollider>())
+            c.Friction = friction;
     }
 
     private static void Room(Transform t, Materials m)
@@ -207,7 +210,8 @@ public static class ParfaitSet
         jug.Transform.LocalPosition = new Vector3(0.9f, 0f, 0f);
         Kinematic(jug);
         var inner = new Vector3(0.4f, 0.42f, 0.4f);
-        OpenBox(jug.Transform, inner, 0.07f, m.Glass);
+        // Glass is slippery: tipped past its side, nothing stays in the jar.
+        OpenBox(jug.Transform, inner, 0.07f, m.Glass, 0.05f);
         // A coloured neck around the open mouth.
         float neck = inner.X / 2f + 0.08f;
         Box("Neck Left", jug.Transform, new Vector3(-neck, -0.03f, 0f), new Vector3(0.03f, 0.06f, inner.Z + 0.19f), m.Lid, false);
@@ -215,8 +219,10 @@ public static class ParfaitSet
         Box("Neck Back", jug.Transform, new Vector3(0f, -0.03f, neck), new Vector3(inner.X + 0.13f, 0.06f, 0.03f), m.Lid, false);
         Box("Neck Front", jug.Transform, new Vector3(0f, -0.03f, -neck), new Vector3(inner.X + 0.13f, 0.06f, 0.03f), m.Lid, false);
         jar.jug = jug.Transform;
-        biscuits = new GameObject("Biscuits", jug.Transform).Transform;
-        biscuits.LocalPosition = new Vector3(0f, -inner.Y, 0f);
+        // The biscuits sit in the jar but belong to the jar's own object, not to the turning jug: a body under a
+        // moved transform would be carried with it instead of tumbling.
+        biscuits = new GameObject("Biscuits", go.Transform).Transform;
+        biscuits.LocalPosition = jug.Transform.LocalPosition + new Vector3(0f, -inner.Y, 0f);
         // Three biscuits broken three ways: halves of two crumbs, halves of three crumbs, thirds of two crumbs.
         BiscuitTree(biscuits, m, 0, 2, 2, 0.03f);
         BiscuitTree(biscuits, m, 1, 2, 3, 0.09f);
@@ -235,7 +241,10 @@ public static class ParfaitSet
         rootObject.Transform.LocalPosition = new Vector3(0f, height, 0f);
         rootObject.Transform.LocalEulerAngles = new Vector3(0f, 10f * (index - 1), 0f);
         var bb = rootObject.AddComponent<BiscuitBehaviour>();
-        rootObject.AddComponent<BoxCollider>().Size = new Vector3(BiscuitSide, BiscuitThickness, BiscuitSide);
+        var whole = rootObject.AddComponent<BoxCollider>();
+        whole.Size = new Vector3(BiscuitSide, BiscuitThickness, BiscuitSide);
+        // A dry biscuit slides off glass: at the jar's full tilt its side wall is only 40 degrees steep.
+        whole.Friction = BiscuitFriction;
         var root = rootObject.AddComponent<BiscuitPart>();
         root.bb = bb;
         root.isActive = true;
@@ -366,7 +375,7 @@ public static class ParfaitSet
         Kinematic(jug);
         cup.jug = jug.Transform;
         var inner = new Vector3(0.26f, 0.2f, 0.26f);
-        OpenBox(jug.Transform, inner, 0.025f, m.Tray);
+        OpenBox(jug.Transform, inner, 0.025f, m.Tray, 0.3f);
         cup.parfait = glass.Transform;
         // The catch under the mouth: crumbs meet it only once the cup pours them.
         var catcher = go.AddComponent<BoxCollider>();
@@ -374,8 +383,9 @@ public static class ParfaitSet
         catcher.Center = new Vector3(0.1f, -0.33f, 0f);
         catcher.Size = new Vector3(0.42f, 0.06f, 0.42f);
 
-        var crumbs = new GameObject("Crumbs", jug.Transform);
-        crumbs.Transform.LocalPosition = new Vector3(0f, -inner.Y, 0f);
+        // Held still in the cup until the stage frees them; like the biscuits, not under the turning jug.
+        var crumbs = new GameObject("Crumbs", go.Transform);
+        crumbs.Transform.LocalPosition = jug.Transform.LocalPosition + new Vector3(0f, -inner.Y, 0f);
         cup.biscuit = crumbs.Transform;
         var places = glass.Transform.Find("Crumb Places")!;
         var mesh = MeshFactory.Box(new Vector3(0.08f, 0.06f, 0.08f));

@@ -24,14 +24,27 @@ public sealed class BiscuitJarController : TiltingTool
 
     protected override void Awake() => ChildComponents.Collect(biscuits, parts);
 
+    protected override void AfterTilt()
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] != null)
+                KeepAwake(parts[i].rb);
+        }
+    }
+
     /// <summary>Switches the tilt on and makes the biscuits physical.</summary>
     public void Init()
     {
         dropEnabled = true;
         for (int i = 0; i < parts.Count; i++)
         {
-            if (parts[i] != null && parts[i].GetComponent<Rigidbody>() == null)
-                parts[i].rb = parts[i].GameObject.AddComponent<Rigidbody>();
+            if (parts[i] == null || parts[i].GetComponent<Rigidbody>() != null)
+                continue;
+            // Continuous: a biscuit swung by the jar's turning walls must not pass through them.
+            var body = parts[i].GameObject.AddComponent<Rigidbody>();
+            body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+            parts[i].rb = body;
         }
     }
 }

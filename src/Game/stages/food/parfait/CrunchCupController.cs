@@ -32,6 +32,12 @@ public sealed class CrunchCupController : TiltingTool
 
     protected override void Start() => GetRigidbodies();
 
+    protected override void AfterTilt()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++)
+            KeepAwake(rigidbodies[i]);
+    }
+
     /// <summary>Holds every crumb still in the cup.</summary>
     public void GetRigidbodies()
     {

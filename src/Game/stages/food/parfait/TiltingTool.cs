@@ -75,6 +75,21 @@ public abstract class TiltingTool : Behaviour
     /// <summary>Runs each frame of input after the tilt is set.</summary>
     protected virtual void AfterTilt() { }
 
+    /// <summary>Whether the shown tilt is still moving.</summary>
+    protected bool Turning => MathF.Abs(jugAngleSpeed) > TurningSpeed;
+
+    private const float TurningSpeed = 0.01f;
+
+    /// <summary>
+    /// Wakes a body that rests in the tool while the tool turns: a sleeping body is not woken by walls moved by
+    /// velocity, and they would pass through it.
+    /// </summary>
+    protected void KeepAwake(Rigidbody? body)
+    {
+        if (body != null && Turning && !body.IsKinematic)
+            body.WakeUp();
+    }
+
     /// <summary>Turns a transform to local Euler angles, by velocity when it rides a kinematic body of its own.</summary>
     protected static void TurnTo(Transform? tilted, Vector3 localEuler)
     {
