@@ -427,7 +427,7 @@ internal sealed class SceneRenderer : IDisposable
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
         bool doubleSided = false;
         var surface = albedo;
-        if (mat.Shader == "Liquid" && r != null)
+        if ((mat.Shader == "Liquid" || mat.Shader == "Layer") && r != null)
         {
             surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : albedo;
             doubleSided = true;
@@ -447,12 +447,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The world height a liquid is cut at: "_Fill" is the visible share of its height, 0 to 1.</summary>
     private static float FillHeight(Engine.Material mat, Renderer? r)
     {
-        if (mat.Shader != "Liquid" || r == null)
+        if ((mat.Shader != "Liquid" && mat.Shader != "Layer") || r == null)
             return NoCut;
-        // "_Fill" (a tube's "_FillAmount") is the visible share of the liquid's height, 0 to 1.
+        // "_Fill" (a tube's "_FillAmount", a dessert layer's "Fill") is the visible share of the height, 0 to 1.
         var bounds = r.WorldBounds;
-        float fill = mat.HasProperty("_FillAmount") ? mat.GetFloat("_FillAmount") : mat.GetFloat("_Fill");
-        return bounds.Min.Y + MathUtil.Clamp01(fill) * bounds.Size.Y;
+        float fill = mat.Shader == "Layer" ? mat.GetFloat("Fill")
+            : mat.HasProperty("_FillAmount") ? mat.GetFloat("_FillAmount") : mat.GetFloat("_Fill");
+        // Empty means nothing at all: a cut right at the bottom would still show the bottom cap, torn.
+        return fill <= 0f ? bounds.Min.Y - 1f : bounds.Min.Y + MathUtil.Clamp01(fill) * bounds.Size.Y;
     }
 
     internal static Raylib_cs.Color ToRl(Engine.Color c)

@@ -88,6 +88,34 @@ public static class MathUtil
         return output;
     }
 
+    /// <summary>
+    /// <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for a point: the change is clamped by its
+    /// length, so the speed limit holds in every direction at once.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        float maxChange = maxSpeed * smoothTime;
+        float length = change.Length();
+        if (length > maxChange)
+            change *= maxChange / length;
+        var adjustedTarget = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = adjustedTarget + (change + temp) * exp;
+        // Never overshoot: past the target, land on it.
+        if (Vector3.Dot(target - current, output - target) > 0f)
+        {
+            output = target;
+            velocity = (output - target) / deltaTime;
+        }
+        return output;
+    }
+
     /// <summary>Rotation from Euler degrees: z first, then x, then y.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

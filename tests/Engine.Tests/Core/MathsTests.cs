@@ -122,4 +122,22 @@ public class MathsTests
             Assert.Equal(v.Length, mesh.Normals.Length);
         }
     }
+
+    [Fact]
+    public void A_smoothed_point_keeps_under_its_speed_in_every_direction_and_lands_without_overshooting()
+    {
+        var target = new Vector3(3f, 4f, 0f);
+        var at = Vector3.Zero;
+        var velocity = Vector3.Zero;
+        const float dt = 1f / 60f, maxSpeed = 6f;
+        for (int i = 0; i < 120; i++)
+        {
+            var next = MathUtil.SmoothDamp(at, target, ref velocity, 0.1f, dt, maxSpeed);
+            Assert.True(Vector3.Distance(next, at) <= maxSpeed * dt * 1.001f, $"frame {i} moved {Vector3.Distance(next, at)}");
+            // Straight at the target, never past it.
+            Assert.True(Vector3.Distance(next, target) <= Vector3.Distance(at, target) + 1e-5f);
+            at = next;
+        }
+        Assert.True(Vector3.Distance(at, target) < 1e-3f, $"ended at {at}");
+    }
 }

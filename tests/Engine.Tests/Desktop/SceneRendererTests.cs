@@ -141,6 +141,29 @@ public sealed class SceneRendererTests(GpuWindow gpu)
         picture.AssertHue(cam.WorldToScreenPoint(front - new Vector3(0f, height * 0.25f, 0f)), lowerShown ? Blue : Background, "a quarter up the liquid");
     });
 
+    /// <summary>A layer of a layered dessert keeps its height in "Fill"; the liquids' "_Fill" means nothing to it.</summary>
+    [GpuFact]
+    public void A_layer_is_cut_at_its_Fill_property() => gpu.Run(() =>
+    {
+        var centre = new Vector3(0f, 0f, 6f);
+        const float radius = 0.8f, height = 2f;
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            var layer = new Material("Layer") { Color = Red };
+            layer.SetFloat("Fill", 0.488f);
+            layer.SetFloat("_Fill", 1f);
+            Scenes.Prop(MeshFactory.Cylinder(radius, height, 24), layer, centre);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        var front = centre - new Vector3(0f, 0f, radius);
+        picture.AssertHue(cam.WorldToScreenPoint(front + new Vector3(0f, height * 0.2f, 0f)), Background, "seven tenths up the layer");
+        picture.AssertHue(cam.WorldToScreenPoint(front - new Vector3(0f, height * 0.2f, 0f)), Red, "three tenths up the layer");
+    });
+
     /// <summary>Looking down into a half-full cup: the back faces seen through the cut are the liquid's surface.</summary>
     [GpuFact]
     public void The_liquid_surface_seen_through_the_cut_has_its_top_colour() => gpu.Run(() =>

@@ -1,4 +1,3 @@
-using Game.Content.Sets;
 using System.Numerics;
 using Engine;
 using Game.Content.Scenes;
@@ -17,7 +16,7 @@ public sealed class StoreSetsTests
     private static readonly Stage[] NotStations = [Stage.Order, Stage.CupName, Stage.Serve];
 
     /// <summary>The kinds still made at a placeholder in a slot's room; the stages played for real bring sets of their own.</summary>
-    private static readonly Stage[] StationKinds = Enum.GetValues<Stage>().Where(k => !NotStations.Contains(k) && !BrewerSets.Plays(k)).ToArray();
+    private static readonly Stage[] StationKinds = Enum.GetValues<Stage>().Where(k => !NotStations.Contains(k) && !StoreScene.HasOwnSet(k)).ToArray();
 
     [Fact]
     public void Every_drink_and_food_kind_has_a_station_whose_camera_frames_its_own_set_from_inside_its_own_room()

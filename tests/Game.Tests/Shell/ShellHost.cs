@@ -234,7 +234,7 @@ internal sealed class ShellHost : IDisposable
     /// Drops every listener of the static event hub. A torn-down world marks its objects destroyed without running
     /// their teardown, so the kept in-level screens of an earlier game would still hear the customer's arrival.
     /// </summary>
-    private static void ClearEventHub()
+    internal static void ClearEventHub()
     {
         foreach (var field in typeof(GameEventManager).GetFields(BindingFlags.Public | BindingFlags.Static))
         {

@@ -24,6 +24,9 @@ public static class StoreScene
     /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
     private const float GreetingHeight = 1.32f;
 
+    /// <summary>Whether a kind's station is played for real in a set of its own, so no placeholder slot is built for it.</summary>
+    public static bool HasOwnSet(Stage kind) => Sets.BrewerSets.Plays(kind) || kind == Stage.Parfait;
+
     public static void Build()
     {
         ShellManagers.Ensure();
@@ -35,7 +38,7 @@ public static class StoreScene
         var stationSets = new Dictionary<Stage, Transform>();
         for (int i = 0; i < StationSlots.All.Length; i++)
         {
-            if (Sets.BrewerSets.Plays(StationSlots.All[i].Kind))
+            if (HasOwnSet(StationSlots.All[i].Kind))
                 continue;
             var set = StationSlots.Build(kit, i, stages.Transform);
             culling.Add(StationSlots.RoomBounds(i), set);
@@ -59,8 +62,10 @@ public static class StoreScene
         var standIn = order.GameObject.AddComponent<StandInOrder>();
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
-        // The grinder and the brewers are played for real, each in a room of its own far behind the shop.
+        // The stations played for real bring rooms of their own: the grinder and the brewers far behind the shop,
+        // the parfait west of it.
         Sets.BrewerSets.Build(stages.Transform);
+        Sets.ParfaitSet.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
