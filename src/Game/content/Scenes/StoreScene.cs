@@ -54,12 +54,12 @@ public static class StoreScene
         var standIn = order.GameObject.AddComponent<StandInOrder>();
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
-        Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX, Palette.Coffee);
+        Sets.EspressoSet.Build(stages.Transform, new Vector3(40f, 1f, 0f));
         Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX, Palette.Ink);
-        Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX, Palette.Ceramic);
-        Station<StageSyrup>(stages.Transform, "Syrup Stage", StoreProps.SyrupX, StoreProps.SyrupColor);
+        Sets.MilkSet.Build(stages.Transform, new Vector3(60f, 1f, 0f));
+        Sets.SyrupSet.Build(stages.Transform, new Vector3(80f, 1f, 0f));
         Station<StageIce>(stages.Transform, "Ice Stage", StoreProps.IceX, StoreProps.IceColor);
-        Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX, Palette.Crema);
+        Sets.CreamSet.Build(stages.Transform, new Vector3(100f, 1f, 0f));
         Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
         Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
 

@@ -36,39 +36,11 @@ public sealed class StageCoffee : PlaceholderStage
     public override Stage GetStageType() => Stage.FilterCoffee;
 }
 
-/// <summary>Stands in for the espresso stage.</summary>
-public sealed class StageEspresso : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.EspressoShot;
-}
-
-/// <summary>Stands in for the milk stage.</summary>
-public sealed class StageMilk : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Milk;
-}
-
 /// <summary>Stands in for the ice stage.</summary>
 public sealed class StageIce : PlaceholderStage
 {
     /// <inheritdoc />
     public override Stage GetStageType() => Stage.Ice;
-}
-
-/// <summary>Stands in for the cream stage.</summary>
-public sealed class StageCream : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Cream;
-}
-
-/// <summary>Stands in for the syrup stage.</summary>
-public sealed class StageSyrup : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Syrup;
 }
 
 /// <summary>Stands in for the donut stage.</summary>
