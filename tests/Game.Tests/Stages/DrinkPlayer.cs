@@ -67,15 +67,23 @@ internal static class DrinkPlayer
         }
     }
 
+    /// <summary>Takes the milk stage on from wherever it is: the carton choice, the pour, the gauge.</summary>
     public static void PlayMilk(HeadlessHost host, MilkBoilStage stage)
     {
-        if (stage.orderedBox == null)
+        // With nothing to show the stage completes by itself.
+        if (stage.boxes.Count == 0)
             return;
-        host.StepSeconds(0.8f);
-        host.Tap(ScreenPoint(stage.orderedBox));
-        Tilt(host, stage);
-        host.StepUntil(() => !stage.pouring, 3f, "a second of milk pours");
-        host.Input.Release();
+        if (stage.chosenBox == null)
+        {
+            host.StepSeconds(0.8f);
+            host.Tap(ScreenPoint(stage.orderedBox!));
+        }
+        if (stage.pourTime < stage.targetPourTime)
+        {
+            Tilt(host, stage);
+            host.StepUntil(() => !stage.pouring, 3f, "a second of milk pours");
+            host.Input.Release();
+        }
         host.StepUntil(() => stage.boilStage, 3f, "the pot is on the heat");
         host.Input.Press(ScreenPoint(stage.switchTransform!.Position));
         host.StepUntil(() => MathF.Abs(stage.smoothAngle - stage.centerAngle) <= stage.angleRange * 0.5f, 6f, "the needle is in the green");

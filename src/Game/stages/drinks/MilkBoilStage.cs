@@ -97,6 +97,9 @@ public sealed class MilkBoilStage : StageBehaviour
     /// <summary>Whether the carton's tilt lets milk flow: above 72.5 degrees.</summary>
     public static bool Flows(float angle) => angle >= 55f && MathUtil.SmoothStep(0f, 1f, 1f - (90f - angle) / 35f) > 0.5f;
 
+    /// <summary>Whether a release with the needle at the angle lands in the zone; its very edge counts.</summary>
+    public static bool InGreen(float angle, float centre, float range) => Math.Clamp(MathF.Abs(angle - centre), 1f, 999f) <= range;
+
     public override void OnBeforeEnable()
     {
         if (sharedData == null)
@@ -450,7 +453,7 @@ public sealed class MilkBoilStage : StageBehaviour
         vibrationAction?.Update(MathF.Abs(angleSpeed) * dt * 5f / Math.Clamp(dist, 1f, 20f));
         if (Input.GetMouseButtonUp(0))
         {
-            if (dist <= angleRange)
+            if (InGreen(smoothAngle, centerAngle, angleRange))
             {
                 success = true;
                 Invoke(nameof(CompleteStage), 0.5f);
