@@ -60,7 +60,7 @@ public sealed class CreamStage : StageBehaviour
         creamMaterial = creamMeshRenderer?.Material;
         creamMaterial?.SetFloat(HASH_VISIBLE_AMOUNT, amount);
         cupTarget = ownCup.Transform;
-        Invoke(nameof(AdoptCup), 0.5f);
+        Conditional.Wait(0.5f).Do(AdoptCup);
     }
 
     /// <summary>Takes the handed-on cup under the nozzle, the cream moved onto it, or shows the own cup.</summary>
