@@ -348,6 +348,8 @@ internal sealed partial class SceneRenderer : IDisposable
             surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
             doubleSided = true;
         }
+        DrinkProperties(mat, r, ref fillHeight, ref surface, ref doubleSided);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(BlendedColor(mat));
         program.Set(uniforms.FillHeight, fillHeight);
         program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
         program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
@@ -357,6 +359,40 @@ internal sealed partial class SceneRenderer : IDisposable
             doubleSided = true;
         }
         return doubleSided;
+    }
+
+    /// <summary>
+    /// The drink materials' named floats: "_Amp" rocks a liquid's cut (its wobble), and a "Cream" material shows up
+    /// to "_VisibleAmount" of its height.
+    /// </summary>
+    private static void DrinkProperties(Engine.Material mat, Renderer? r, ref float fillHeight, ref Engine.Color surface, ref bool doubleSided)
+    {
+        if (r == null)
+            return;
+        if (mat.Shader == "Cream")
+        {
+            var bounds = r.WorldBounds;
+            fillHeight = bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat("_VisibleAmount")) * bounds.Size.Y;
+            if (mat.GetFloat("_VisibleAmount") <= 0f)
+                fillHeight = float.NegativeInfinity;
+            surface = mat.Color;
+            doubleSided = true;
+        }
+        else if (mat.Shader == "Liquid" && mat.GetFloat("_Amp") > 0f)
+        {
+            var bounds = r.WorldBounds;
+            fillHeight += MathF.Min(mat.GetFloat("_Amp"), 1f) * 0.08f * bounds.Size.Y * MathF.Sin(Engine.Time.CurrentTime * 14f);
+        }
+    }
+
+    /// <summary>The material's colour with its "_DiffusionColor" blended in by "_Diffusion" (a syrup stirred into a drink).</summary>
+    private static Engine.Color BlendedColor(Engine.Material mat)
+    {
+        float diffusion = mat.GetFloat("_Diffusion");
+        if (diffusion <= 0f)
+            return mat.Color;
+        var blended = Engine.Color.Lerp(mat.Color, mat.GetColor("_DiffusionColor"), MathUtil.Clamp01(diffusion));
+        return blended with { A = mat.Color.A };
     }
 
     internal static Raylib_cs.Color ToRl(Engine.Color c)

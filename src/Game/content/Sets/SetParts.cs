@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Stages.Drinks;
 using Ombrix.Runtime.Utility;
 
 namespace Game.Content.Sets;
@@ -38,7 +39,7 @@ public static class SetParts
         system.ShapeRadius = size * 0.2f;
         system.ShapeAngle = 2f;
         system.SimulationSpace = ParticleSimulationSpace.World;
-        system.StartColor = color;
+        system.StartColor = Color.White;
         system.Material = new Material("Particles", "Stream");
         system.Material.SetColor("_BaseColor", color);
         system.EmissionEnabled = false;
@@ -84,7 +85,9 @@ public static class SetParts
         material.SetColor("_TopColor", Color.Lerp(drink, Palette.Crema, 0.5f));
         material.SetColor("_DiffusionColor", drink);
         material.SetFloat("_Diffusion", 0f);
-        PropFactory.Solid("Liquid", MeshFactory.Cylinder(radius, height, 18), material, cup, new Vector3(0f, centreY, 0f));
+        var liquid = PropFactory.Solid("Liquid", MeshFactory.Cylinder(radius, height, 18), material, cup, new Vector3(0f, centreY, 0f));
+        // The drink sloshes when its cup is carried from set to set.
+        liquid.AddComponent<MotionDetect>().targetMat = liquid.GetComponent<MeshRenderer>()!.Material;
     }
 
     /// <summary>A box the pointer's ray can hit, around the object's own origin.</summary>
