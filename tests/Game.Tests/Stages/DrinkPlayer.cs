@@ -21,7 +21,7 @@ internal static class DrinkPlayer
         var stage = manager.CurrentStageBehaviour;
         if (stage is { Enabled: true } && Plays(stage))
             Play(host, stage);
-        else if (stage is PlaceholderStage and not ExampleOrderStage { Enabled: true })
+        else if (stage is PlaceholderStage { Enabled: true } and not ExampleOrderStage)
             host.Tap(new Vector2(270f, 420f));
         else
             host.Step();

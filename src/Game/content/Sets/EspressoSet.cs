@@ -58,10 +58,10 @@ public static class EspressoSet
             stage.particleControllers[i] = SetParts.Stream(set, spoutAt - new Vector3(0f, 0.1f, 0f), Palette.Coffee, 0.045f, 90f);
         }
         stage.shotglasses[1].SetActive(false);
-        stage.hotCup = SetParts.HotCup(set, "Espresso Hot Cup", Centre + new Vector3(0.2f, 0f, -0.95f), 0f, Palette.Coffee);
-        stage.hotCup.Transform.LocalScale = new Vector3(0.7f);
-        stage.coldCup = SetParts.ColdCup(set, "Espresso Cold Cup", Centre + new Vector3(0.2f, 0f, 0.95f), 0f, Palette.Coffee);
-        stage.coldCup.Transform.LocalScale = new Vector3(0.6f);
+        stage.hotCup = SetParts.HotCup(set, "Espresso Hot Cup", Centre + new Vector3(0.2f, 0f, -0.85f), 0f, Palette.Coffee);
+        stage.hotCup.Transform.LocalScale = new Vector3(0.5f);
+        stage.coldCup = SetParts.ColdCup(set, "Espresso Cold Cup", Centre + new Vector3(0.2f, 0f, 0.85f), 0f, Palette.Coffee);
+        stage.coldCup.Transform.LocalScale = new Vector3(0.45f);
         stage.stageIcon = ShellIcons.Disk(Palette.Coffee, "Espresso Stage Icon");
         stage.Enabled = false;
         return stage;

@@ -23,12 +23,13 @@ public static class SetParts
     /// A stream of drops falling from the object's position, paused until poured. Its particles' material carries
     /// "_BaseColor", the colour the renderer gives them.
     /// </summary>
-    public static ParticleSystemController Stream(Transform parent, Vector3 localPosition, Color color, float size, float rate = 60f)
+    public static ParticleSystemController Stream(Transform parent, Vector3 localPosition, Color color, float size, float rate = 60f, bool alongForward = false)
     {
         var go = new GameObject("Stream", parent);
         go.Transform.LocalPosition = localPosition;
-        // The cone's axis is the object's +z: point it down.
-        go.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        // The cone's axis is the object's +z: point it down, unless the stream leaves along the vessel's front
+        // (a carton tipped onto its front pours that way).
+        go.Transform.LocalEulerAngles = alongForward ? Vector3.Zero : new Vector3(90f, 0f, 0f);
         var system = go.AddComponent<ParticleSystem>();
         system.PlayOnAwake = false;
         system.RateOverTime = rate;
@@ -42,7 +43,6 @@ public static class SetParts
         system.StartColor = Color.White;
         system.Material = new Material("Particles", "Stream");
         system.Material.SetColor("_BaseColor", color);
-        system.EmissionEnabled = false;
         var controller = go.AddComponent<ParticleSystemController>();
         controller.systems.Add(system);
         return controller;

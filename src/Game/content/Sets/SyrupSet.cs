@@ -44,7 +44,8 @@ public static class SyrupSet
             stage.syrupInitialTargets[i] = place.Transform;
         }
         var final = new GameObject("Above The Cup", set);
-        final.Transform.LocalPosition = CupPlace + new Vector3(0f, 0.75f, 0f) - SpoutTip * 0.9f + new Vector3(0f, 0f, 0f);
+        // The bottle stands clear of the rim with its spout tip over the cup's middle.
+        final.Transform.LocalPosition = CupPlace + new Vector3(0f, 0.95f, -SpoutTip.Z * 0.9f);
         stage.syrupFinalTarget = final.Transform;
         stage.hotCup = SetParts.HotCup(set, "Syrup Hot Cup", CupPlace, 0.85f, Palette.Coffee);
         stage.hotCup.Transform.LocalScale = new Vector3(1.3f);

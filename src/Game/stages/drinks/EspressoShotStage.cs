@@ -122,8 +122,7 @@ public sealed class EspressoShotStage : StageBehaviour
         SetLook(0, shotMatBlack);
         isUpdating = true;
         canInteract = true;
-        if (shouldShowTutorial && tutorialHand != null)
-            tutorialHand.TapAndHoldWorld(shotglasses[0].Transform.Position);
+        ShowHandOver(0);
     }
 
     protected override void OnDisable()
@@ -200,13 +199,21 @@ public sealed class EspressoShotStage : StageBehaviour
     public void ResetVars()
     {
         shotIndex = 1;
-        if (shouldShowTutorial && tutorialHand != null)
-            tutorialHand.TapAndHoldWorld(shotglasses[1].Transform.Position);
+        ShowHandOver(1);
         liquidLevel = liquidTarget = espressoMats[1]?.GetFloat(HASH_FILL) ?? 0f;
         liquidSpeed = 0f;
         SetLook(1, shotMatBlack);
         emitterSpeed = 0f;
         canInteract = true;
+    }
+
+    /// <summary>The hint: a hold a fifth of the screen above the glass, clear of the stream.</summary>
+    private void ShowHandOver(int shot)
+    {
+        var cam = Camera.Main;
+        if (!shouldShowTutorial || tutorialHand == null || cam == null)
+            return;
+        tutorialHand.TapAndHoldScreen(cam.WorldToScreenPoint(shotglasses[shot].Transform.Position) + new Vector3(0f, 0.2f * Screen.Height, 0f));
     }
 
     private void SetLook(int shot, Material? look)
