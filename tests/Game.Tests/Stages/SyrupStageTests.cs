@@ -47,6 +47,9 @@ public class SyrupStageTests
         store.Host.StepSeconds(0.6f);
         Assert.InRange(stage.syrupTime, 0.35f, 0.45f);
         Assert.Equal(0f, liquid.GetFloat(SyrupStage.HASH_DIFFUSION));
+        var progress = EngineObject.FindObjectOfType<Game.Content.Scenes.StageProgressBar>()!;
+        Assert.True(progress.bar!.ActiveInHierarchy);
+        Assert.Equal(stage.syrupTime / stage.targetSyrupTime, progress.fill!.FillAmount, 3);
         store.Host.StepUntil(() => stage.syrupTime >= stage.targetSyrupTime, 3f, "two seconds of pumping");
         float readyAt = Time.CurrentTime;
         store.Host.Step();
@@ -60,6 +63,7 @@ public class SyrupStageTests
 
         Assert.Equal(1, store.Completions);
         Assert.Equal(0, store.Fails);
+        Assert.False(progress.bar.ActiveInHierarchy);
         Assert.InRange(liquid.GetFloat(SyrupStage.HASH_DIFFUSION), 0.88f, 0.93f);
         Assert.Equal(stage.syrupObjects[stage.correctIndex]!.GetComponent<SyrupData>()!.color, liquid.GetColor(SyrupStage.HASH_DIFFUSION_COLOR));
         Assert.Same(stage.hotCup, store.Bag[StageBehaviour.KEY_CUP]);
