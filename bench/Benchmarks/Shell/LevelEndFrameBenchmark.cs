@@ -17,15 +17,7 @@ public class LevelEndFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "level-end-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions
-        {
-            WriteLogFile = false,
-            DataDirectory = dataDirectory,
-            RegisterContent = Game.GameContent.Register,
-            StartScene = "Store_0",
-        });
-        host.Step(10);
+        host = StoreBenchHost.Start("level-end", out dataDirectory);
         Resources.Load<GameEvent>("Events/LevelCompleted")!.Invoke();
         // The count-up, the bar and the reject button's delay are over after four seconds.
         host.StepSeconds(4f);
@@ -34,8 +26,7 @@ public class LevelEndFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
+        StoreBenchHost.Stop(host, dataDirectory);
     }
 
     [Benchmark]

@@ -70,7 +70,8 @@ internal sealed class EffectsRenderer : IDisposable
             var ps = systems[s];
             if (ps.isDestroyed || !cam.DrawsLayer(ps.gameObject.Layer))
                 continue;
-            var tint = ps.Material.Color;
+            // "_BaseColor", where a material names one, is the particles' colour.
+            var tint = ps.Material.HasProperty("_BaseColor") ? ps.Material.GetColor("_BaseColor") : ps.Material.Color;
             var particles = ps.Particles;
             for (int i = 0; i < particles.Length; i++)
             {

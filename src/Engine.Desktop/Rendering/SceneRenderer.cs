@@ -432,7 +432,10 @@ internal sealed class SceneRenderer : IDisposable
             surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : albedo;
             doubleSided = true;
         }
-        program.Set(uniforms.FillHeight, FillHeight(mat, r));
+        float fillHeight = FillHeight(mat, r);
+        DrinkProperties(mat, r, ref fillHeight, ref surface, ref doubleSided);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(BlendedColor(mat, albedo));
+        program.Set(uniforms.FillHeight, fillHeight);
         program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
         program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
         program.Set(uniforms.ReceiveShadows, r == null || r.ReceiveShadows ? 1f : 0f);
@@ -455,6 +458,40 @@ internal sealed class SceneRenderer : IDisposable
             : mat.HasProperty("_FillAmount") ? mat.GetFloat("_FillAmount") : mat.GetFloat("_Fill");
         // Empty means nothing at all: a cut right at the bottom would still show the bottom cap, torn.
         return fill <= 0f ? bounds.Min.Y - 1f : bounds.Min.Y + MathUtil.Clamp01(fill) * bounds.Size.Y;
+    }
+
+    /// <summary>
+    /// The drink materials' named floats: "_Amp" rocks a liquid's cut (its wobble), and a "Cream" material shows up
+    /// to "_VisibleAmount" of its height.
+    /// </summary>
+    private static void DrinkProperties(Engine.Material mat, Renderer? r, ref float fillHeight, ref Engine.Color surface, ref bool doubleSided)
+    {
+        if (r == null)
+            return;
+        if (mat.Shader == "Cream")
+        {
+            var bounds = r.WorldBounds;
+            fillHeight = bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat("_VisibleAmount")) * bounds.Size.Y;
+            if (mat.GetFloat("_VisibleAmount") <= 0f)
+                fillHeight = float.NegativeInfinity;
+            surface = mat.Color;
+            doubleSided = true;
+        }
+        else if (mat.Shader == "Liquid" && mat.GetFloat("_Amp") > 0f)
+        {
+            var bounds = r.WorldBounds;
+            fillHeight += MathF.Min(mat.GetFloat("_Amp"), 1f) * 0.08f * bounds.Size.Y * MathF.Sin(Engine.Time.CurrentTime * 14f);
+        }
+    }
+
+    /// <summary>The material's colour with its "_DiffusionColor" blended in by "_Diffusion" (a syrup stirred into a drink).</summary>
+    private static Engine.Color BlendedColor(Engine.Material mat, Engine.Color albedo)
+    {
+        float diffusion = mat.GetFloat("_Diffusion");
+        if (diffusion <= 0f)
+            return albedo;
+        var blended = Engine.Color.Lerp(albedo, mat.GetColor("_DiffusionColor"), MathUtil.Clamp01(diffusion));
+        return blended with { A = albedo.A };
     }
 
     internal static Raylib_cs.Color ToRl(Engine.Color c)

@@ -85,10 +85,7 @@ public sealed class DesktopPlayTests : IDisposable
         int before = booked.Value;
         for (int frame = 0; frame < 1200 && booked.Value == before; frame++)
         {
-            if (manager.CurrentStageBehaviour is PlaceholderStage and not ExampleOrderStage { Enabled: true })
-                host.Tap(new Vector2(270f, 420f));
-            else
-                host.Step();
+            Game.Tests.Stages.DrinkPlayer.PlayCurrentStation(host, manager);
         }
         Assert.NotEqual(before, booked.Value);
     }

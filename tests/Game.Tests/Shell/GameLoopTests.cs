@@ -72,9 +72,8 @@ public sealed class GameLoopTests
         Assert.Single(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Wrong!" && t.GameObject.Name.EndsWith("(Clone)", StringComparison.Ordinal));
         Assert.True(espresso.Enabled);
 
-        // "tap to finish the espresso, then the milk"
-        var scenePoint = new System.Numerics.Vector2(270f, 420f);
-        game.Host.Tap(scenePoint);
+        // "pour the espresso, then make the milk"
+        Stages.DrinkPlayer.Play(game.Host, espresso);
         Assert.False(espresso.Enabled);
         completedAt = Time.CurrentTime;
         game.CloseInterstitial();
@@ -82,7 +81,7 @@ public sealed class GameLoopTests
         game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage is enabled");
         Assert.InRange(Time.CurrentTime - completedAt, 1.2f, 1.3f);
         int startsBeforeTheEnd = levelStarts;
-        game.Host.Tap(scenePoint);
+        Stages.DrinkPlayer.Play(game.Host, milk);
 
         // "the level is booked and saved"
         Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
@@ -205,10 +204,7 @@ public sealed class GameLoopTests
         int completed = ShellHost.Int("LastCompletedLevel").Value;
         for (int frame = 0; frame < 1200 && ShellHost.Int("LastCompletedLevel").Value == completed; frame++)
         {
-            if (manager.CurrentStageBehaviour is PlaceholderStage and not ExampleOrderStage { Enabled: true })
-                game.Host.Tap(new System.Numerics.Vector2(270f, 420f));
-            else
-                game.Host.Step();
+            Stages.DrinkPlayer.PlayCurrentStation(game.Host, manager);
         }
         Assert.NotEqual(completed, ShellHost.Int("LastCompletedLevel").Value);
         game.LeaveLevelEnd();

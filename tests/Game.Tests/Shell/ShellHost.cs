@@ -161,10 +161,8 @@ internal sealed class ShellHost : IDisposable
         return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
     }
 
-    private static readonly Vector2 ScenePoint = new(270f, 420f);
-
     /// <summary>
-    /// Plays the current level from the market: the order, then each station with a tap; the level's price is
+    /// Plays the current level from the market: the order, then each station as a player plays it; the level's price is
     /// made 100 once the order is taken, and the first station goes wrong once before it is done.
     /// </summary>
     public void PlayLevel(int level)
@@ -180,10 +178,7 @@ internal sealed class ShellHost : IDisposable
         int completed = ShellHost.Int("LastCompletedLevel").Value;
         for (int frame = 0; frame < 1200 && ShellHost.Int("LastCompletedLevel").Value == completed; frame++)
         {
-            if (manager.CurrentStageBehaviour is PlaceholderStage and not ExampleOrderStage { Enabled: true })
-                Host.Tap(ScenePoint);
-            else
-                Host.Step();
+            Stages.DrinkPlayer.PlayCurrentStation(Host, manager);
         }
     }
 

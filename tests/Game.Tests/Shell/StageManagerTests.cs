@@ -151,8 +151,8 @@ public sealed class StageManagerTests
             var espresso = manager.GetStageBehaviour(Stage.EspressoShot);
             game.Host.StepUntil(() => espresso.Enabled, 2f, "the espresso station is enabled");
 
-            // "the player taps the station as soon as it is there: the milk comes 1.3 s after the espresso's checklist"
-            game.Host.Tap(new System.Numerics.Vector2(270f, 420f));
+            // "the player finishes the station as soon as it is there: the milk comes 1.3 s after the espresso's checklist"
+            espresso.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100f });
             var milk = manager.GetStageBehaviour(Stage.Milk);
             game.Host.StepUntil(() => manager.CurrentStageBehaviour == milk, 1f, "the milk stage starts");
             var checklist = manager.checklistBinder!;

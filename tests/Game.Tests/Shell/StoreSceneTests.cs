@@ -58,7 +58,7 @@ public sealed class StoreSceneTests
     }
 
     [Fact]
-    public void A_station_may_show_the_hand_until_its_kind_is_learned_but_no_placeholder_asks_for_a_gesture()
+    public void A_station_shows_its_hand_until_its_kind_is_learned()
     {
         using var game = new ShellHost("MarketScene");
         var manager = EnterStore(game, 0);
@@ -67,11 +67,12 @@ public sealed class StoreSceneTests
         game.Host.StepUntil(() => espresso.Enabled, 6f, "the first station is enabled");
         Assert.True(espresso.shouldShowTutorial);
         Assert.True(canShow.Value);
+        // "the espresso's hand asks for a hold on the first glass"
         game.Host.StepSeconds(0.5f);
-        Assert.Equal(TutorialGestureKind.None, Tutorial.Instance!.CurrentGesture);
-        Assert.Equal(0f, Tutorial.Instance.Alpha);
+        Assert.Equal(TutorialGestureKind.TapAndHold, Tutorial.Instance!.CurrentGesture);
+        Assert.True(Tutorial.Instance.Alpha > 0f);
 
-        game.Host.Tap(new Vector2(270f, 420f));
+        Game.Tests.Stages.DrinkPlayer.Play(game.Host, espresso);
         Assert.False(canShow.Value);
         Assert.NotEqual(0, ShellHost.Int("TutorialMask").Value & 1 << (int)Stage.EspressoShot);
         game.LeaveLevelEnd();
@@ -82,5 +83,7 @@ public sealed class StoreSceneTests
         game.Host.StepUntil(() => espresso.Enabled, 6f, "the espresso station is enabled again");
         Assert.False(espresso.shouldShowTutorial);
         Assert.False(canShow.Value);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(TutorialGestureKind.None, Tutorial.Instance!.CurrentGesture);
     }
 }

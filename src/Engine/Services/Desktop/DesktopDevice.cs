@@ -19,8 +19,20 @@ public sealed class DesktopDevice : INetworkReachability, IHaptics, IAppStore
     /// <summary>Reachable unless the settings say "network_reachable" is 0 (or false).</summary>
     public bool IsReachable => settings.Get(DesktopSettingKeys.NetworkReachable)?.Trim() is not ("0" or "false");
 
+    private long lastPulse = -1;
+    private string lastPulseLine = "";
+
     /// <inheritdoc />
-    public void Vibrate(long milliseconds) => Log.Info($"Haptic pulse of {milliseconds} ms");
+    public void Vibrate(long milliseconds)
+    {
+        // A held pour buzzes many times a second with the same pulse: its line is made once.
+        if (milliseconds != lastPulse)
+        {
+            lastPulse = milliseconds;
+            lastPulseLine = $"Haptic pulse of {milliseconds} ms";
+        }
+        Log.Info(lastPulseLine);
+    }
 
     /// <inheritdoc />
     public void OpenPage(string url)

@@ -90,6 +90,10 @@ internal static class CatalogueProps
             PropFactory.Solid("Cap", MeshFactory.Cylinder(0.022f, 0.025f, 10), gold, carton.Transform, new Vector3(0f, 0.29f, 0f));
             PropFactory.Solid("Gold Band", MeshFactory.Box(new Vector3(0.125f, 0.015f, 0.125f)), gold, carton.Transform, new Vector3(0f, 0.17f, 0f));
         }
+        // Ready for the milk stage: pressed through its collider, lit by its outline, poured through its stream.
+        Sets.SetParts.PressTarget(carton, new Vector3(0f, 0.15f, 0f), new Vector3(0.14f, 0.3f, 0.14f));
+        Sets.SetParts.Highlight(carton, Color.FromBytes(255, 236, 120), enabled: true).OutlineWidth = 0f;
+        Sets.SetParts.Stream(carton.Transform, new Vector3(0f, 0.28f, 0.05f), Color.FromBytes(250, 248, 240), 0.035f, 120f, alongForward: true);
         return carton;
     }
 

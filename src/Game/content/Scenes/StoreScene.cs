@@ -25,7 +25,13 @@ public static class StoreScene
     private const float GreetingHeight = 1.32f;
 
     /// <summary>Whether a kind's station is played for real in a set of its own, so no placeholder slot is built for it.</summary>
-    public static bool HasOwnSet(Stage kind) => Sets.BrewerSets.Plays(kind) || kind == Stage.Parfait;
+    public static bool HasOwnSet(Stage kind)
+        => Sets.BrewerSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream;
+
+    /// <summary>Where the hold-to-pour sets stand, in a row of their own between the shop and the brewers' rooms.</summary>
+    private static readonly Vector3 PourRow = new(0f, 1f, 300f);
+
+    private const float PourSpacing = 40f;
 
     public static void Build()
     {
@@ -53,6 +59,7 @@ public static class StoreScene
 
         var canvas = ShellUi.Canvas("Store Canvas");
         StoreInterface.TopBar(canvas.Transform);
+        StageProgressBar.Ensure(canvas.Transform);
         var checklist = StoreInterface.Checklist();
         var failPopup = new GameObject("Fail Popup").AddComponent<InGameFailPopup>();
         failPopup.template = StoreInterface.FailTemplate(canvas.Transform);
@@ -63,9 +70,13 @@ public static class StoreScene
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
         // The stations played for real bring rooms of their own: the grinder and the brewers far behind the shop,
-        // the parfait west of it.
+        // the pouring stations between, the parfait west of the shop.
         Sets.BrewerSets.Build(stages.Transform);
         Sets.ParfaitSet.Build(stages.Transform);
+        Sets.EspressoSet.Build(stages.Transform, PourRow);
+        Sets.MilkSet.Build(stages.Transform, PourRow + new Vector3(PourSpacing, 0f, 0f));
+        Sets.SyrupSet.Build(stages.Transform, PourRow + new Vector3(2f * PourSpacing, 0f, 0f));
+        Sets.CreamSet.Build(stages.Transform, PourRow + new Vector3(3f * PourSpacing, 0f, 0f));
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
