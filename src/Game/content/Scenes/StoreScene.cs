@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Sets;
 using Game.Shell;
 using Game.Shell.Stages;
 using Ombrix.Events;
@@ -31,6 +32,10 @@ public static class StoreScene
     /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
     private const float GreetingHeight = 1.32f;
 
+    /// <summary>Where the scoop stations' own sets stand: far from the counter, so no other camera sees them.</summary>
+    private static readonly Vector3 FilterCoffeeSlot = new(-60f, -60f, 0f);
+    private static readonly Vector3 IceSlot = new(60f, -60f, 0f);
+
     private static readonly Color Panel = Color.FromBytes(255, 250, 242);
     private static readonly Color Wrong = Color.FromBytes(220, 60, 50);
 
@@ -58,10 +63,10 @@ public static class StoreScene
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
         Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX, Palette.Coffee);
-        Station<StageCoffee>(stages.Transform, "Filter Coffee Stage", StoreProps.FilterX, Palette.Ink);
+        FilterCoffeeSet.Build(stages.Transform, FilterCoffeeSlot, Quaternion.Identity).stageIcon = ShellIcons.Disk(Palette.Ink, "Filter Coffee Stage Icon");
         Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX, Palette.Ceramic);
         Station<StageSyrup>(stages.Transform, "Syrup Stage", StoreProps.SyrupX, StoreProps.SyrupColor);
-        Station<StageIce>(stages.Transform, "Ice Stage", StoreProps.IceX, StoreProps.IceColor);
+        IceSet.Build(stages.Transform, IceSlot, Quaternion.Identity).stageIcon = ShellIcons.Disk(StoreProps.IceColor, "Ice Stage Icon");
         Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX, Palette.Crema);
         Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
         Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
