@@ -34,8 +34,8 @@ public sealed class ScoopStageTests
         var player = new ScoopPlayer(game.Host, stage.shovelController!);
         var bin = stage.GetMachineBehaviour()!;
         for (int i = 0; i < 20 && !bin.fillDone; i++)
-            player.ScoopOnce(stage.Transform.TransformPoint(new Vector3(1.08f, 0.03f, (i % 3 - 1) * 0.12f)), stage.Transform.TransformPoint(new Vector3(i % 2 == 0 ? 0.5f : 0.42f, 0.03f, (i % 3 - 1) * 0.12f)), stage.Transform.Position.Y + 1.6f);
-        Assert.True(bin.fillDone, $"the bin is full after some scoops ({bin.currentCoffeeBeans} beans)");
+            player.ScoopOnce(stage.Transform.TransformPoint(new Vector3(1.08f, 0.03f, (i % 3 - 1) * 0.12f)), stage.Transform.TransformPoint(new Vector3(0.6f, 0.03f, (i % 3 - 1) * 0.12f)), stage.Transform.Position.Y + 1.6f);
+        Assert.True(bin.fillDone, $"the bin is full after some scoops ({bin.currentCoffeeBeans} beans) " + string.Join(" ", EngineObject.FindObjectsOfType<CoffeeBean>().Select(b => stage.Transform.InverseTransformPoint(b.Transform.Position)).Select(p => $"({p.X:0.00},{p.Y:0.00},{p.Z:0.00})")));
         game.Host.StepSeconds(0.6f);
         GameEventManager.OnReadyToCrush -= count;
         return ready;
@@ -155,5 +155,62 @@ public sealed class ScoopStageTests
         Assert.False(stage.Enabled);
         Assert.Null(bag[StageBehaviour.KEY_CUP]);
         _ = progress;
+    }
+
+    [Fact]
+    public void Two_customers_with_filter_coffee_then_ice_complete_in_a_row_and_leave_no_listener_of_a_destroyed_bean_or_cube()
+    {
+        using var game = new ShellHost("MarketScene", ("choose_caskel_enabled", "0"));
+        for (int customer = 0; customer < 2; customer++)
+        {
+            game.UntilScene("MarketScene", 10f);
+            // "level 8 orders filter coffee, then ice"
+            ShellHost.Int("CurrentLevel").Value = 7;
+            game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+            game.UntilScene("Store_0");
+            var manager = EngineObject.FindObjectOfType<StageManager>()!;
+            var filter = (FilteredCoffeeStage)manager.GetStageBehaviour(Stage.FilterCoffee);
+            game.Host.StepUntil(() => filter.Enabled, 10f, "the filter coffee stage starts after the order");
+            var bag = manager.GetStageSharedData()!;
+            FillTheBin(game, filter);
+            PourCoffee(game, filter);
+            var ice = (IceFillStage)manager.GetStageBehaviour(Stage.Ice);
+            game.Host.StepUntil(() => ice.Enabled, 4f, "the ice stage starts after the filter coffee");
+            var coffee = filter.hotCup!;
+            Assert.Same(coffee, bag[StageBehaviour.KEY_CUP]);
+
+            // "the coffee's cup takes the ice cup's place and gets the counter"
+            game.Host.StepSeconds(0.6f);
+            Assert.False(ice.cupPos!.GameObject.ActiveSelf);
+            Assert.True(Vector3.Distance(ice.cupPos.Position, coffee.Transform.Position) < 1e-3f);
+            Assert.NotNull(coffee.GetComponent<IceCupBehavior>());
+            PlayIce(game, ice);
+            game.Host.StepUntil(() => !ice.Enabled, 1f, "the ice stage completes");
+            Assert.Same(coffee, bag[StageBehaviour.KEY_CUP]);
+            Assert.Null(coffee.GetComponent<IceCupBehavior>());
+            int learned = 1 << (int)Stage.FilterCoffee | 1 << (int)Stage.Ice;
+            Assert.Equal(learned, ShellHost.Int("TutorialMask").Value & learned);
+            Assert.Equal(learned, int.Parse(game.Saved("TutorialMask")!, System.Globalization.CultureInfo.InvariantCulture) & learned);
+        }
+        game.UntilScene("MarketScene", 10f);
+        Assert.Equal(8, ShellHost.Int("CurrentLevel").Value);
+        Assert.Empty(DestroyedListeners());
+    }
+
+    /// <summary>The hub's listeners whose object is gone.</summary>
+    private static List<string> DestroyedListeners()
+    {
+        var gone = new List<string>();
+        foreach (var field in typeof(GameEventManager).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (field.GetValue(null) is not Delegate list)
+                continue;
+            foreach (var listener in list.GetInvocationList())
+            {
+                if (listener.Target is EngineObject owner && owner == null)
+                    gone.Add(field.Name + ": " + listener.Method.DeclaringType?.Name);
+            }
+        }
+        return gone;
     }
 }

@@ -33,7 +33,13 @@ public static class FilterCoffeeSet
         stage.startCamPos = CameraPoint("Start Camera", set, new Vector3(0.12f, 1.95f, -3.6f), new Vector3(0.12f, 0.75f, 0.1f));
         stage.crusherCamPos = CameraPoint("Lever Camera", set, new Vector3(-0.8f, 1.35f, -2.25f), new Vector3(-0.85f, 0.55f, -0.3f));
 
-        SetProps.Bin("Bean Tray", set, TrayCentre, TrayInner, 0.16f, 0.08f, PropFactory.Lit(Palette.WoodDark, "Tray"));
+        var wood = PropFactory.Lit(Palette.WoodDark, "Tray");
+        SetProps.Bin("Bean Tray", set, TrayCentre, TrayInner, 0.2f, 0.08f, wood);
+        // A high end board, so the beans the scoop drives left stay in the tray.
+        SetProps.Box("Tray End", set, TrayCentre + new Vector3(-TrayInner.X / 2f - 0.04f, 0.25f, 0f), new Vector3(0.08f, 0.5f, TrayInner.Y + 0.16f), wood);
+        // A ramp at the tray's left end rolls the beans the scoop pushes up it back down into its reach.
+        var ramp = SetProps.Box("Tray Ramp", set, TrayCentre + new Vector3(-TrayInner.X / 2f + 0.22f, 0.09f, 0f), new Vector3(0.5f, 0.04f, TrayInner.Y), wood);
+        ramp.Transform.LocalEulerAngles = new Vector3(0f, 0f, -25f);
         Beans(set);
         Machine(set, stage);
         stage.shovelController = ScoopSet.Build(set, set, 1.2f, new ScoopSet.Poses(
@@ -64,7 +70,7 @@ public static class FilterCoffeeSet
         {
             // Heaped at the tray's left end, so the scoop can reach the tray floor at the right and dig in.
             int layer = i / 15, cell = i % 15;
-            var at = new Vector3(-0.5f + (cell % 5) * 0.12f + (layer % 2) * 0.05f, 0.06f + layer * 0.115f, -0.3f + (cell / 5) * 0.25f + (layer % 2) * 0.05f);
+            var at = new Vector3(-0.4f + (cell % 5) * 0.12f + (layer % 2) * 0.05f, 0.08f + layer * 0.115f, -0.3f + (cell / 5) * 0.25f + (layer % 2) * 0.05f);
             var bean = new GameObject("Bean", pile.Transform) { Layer = DrinkLayers.Bean };
             bean.Transform.LocalPosition = at;
             bean.Transform.LocalEulerAngles = new Vector3(0f, i * 47f % 180f, 0f);

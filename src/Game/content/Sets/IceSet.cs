@@ -22,7 +22,8 @@ public static class IceSet
     private const float JarBottom = 0.42f;
     private const float JarHeight = 0.8f;
     private const float JarInner = 0.56f;
-    private const float JarWall = 0.07f;
+    /// <summary>Thick, so a crushed piece made overlapping a wall is pushed back inside, never out.</summary>
+    private const float JarWall = 0.16f;
     private static readonly Vector3 CupAt = new(0.12f, 0f, -0.6f);
 
     /// <summary>Builds the set and its stage at a pose.</summary>
