@@ -13,7 +13,7 @@ public sealed class ScoopStageTests
 {
     private static readonly Vector2 Centre = new(270f, 480f);
 
-    private static StageManager EnterDebugStage(ShellHost game, Stage kind)
+    internal static StageManager EnterDebugStage(ShellHost game, Stage kind)
     {
         game.UntilScene("MarketScene");
         ShellHost.Bool("DebugEnabled").Value = true;
@@ -150,6 +150,9 @@ public sealed class ScoopStageTests
         var liquid = stage.cupPos.GetChild(0);
         Assert.Equal(10, liquid.ChildCount);
 
+        // "the crushed cubes are gone and none of them still listens on the hub"
+        Assert.Empty(DestroyedListeners());
+
         // "completed 0.3 s later; without a cup in the bag there is still none"
         game.Host.StepSeconds(0.35f);
         Assert.False(stage.Enabled);
@@ -198,7 +201,7 @@ public sealed class ScoopStageTests
     }
 
     /// <summary>The hub's listeners whose object is gone.</summary>
-    private static List<string> DestroyedListeners()
+    internal static List<string> DestroyedListeners()
     {
         var gone = new List<string>();
         foreach (var field in typeof(GameEventManager).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
