@@ -119,7 +119,9 @@ public sealed class LeverBehaviour : Behaviour
                 coffeeDrop.Play();
             dropping = true;
         }
-        coffeeDrop?.SetEmissionMultiplier(emitterSpeed);
+        // Only a running stream is touched: setting it plays a stopped one, every frame.
+        if (dropping)
+            coffeeDrop?.SetEmissionMultiplier(emitterSpeed);
         coffeeTargetAmount += dt * emitterSpeed / FullStreamFillSeconds;
         coffeeAmount = Math.Clamp(MathUtil.SmoothDamp(coffeeAmount, coffeeTargetAmount, ref coffeeSpeed, FillSmoothing, dt), 0f, 1f);
         coffeeMat?.SetFloat(HASH_FILL, coffeeAmount);
