@@ -5,5 +5,8 @@ using BenchmarkDotNet.Running;
 // everything else goes to BenchmarkDotNet: pick benchmarks with --filter, e.g. --filter '*Frame*'.
 if (args.Length > 0 && args[0] == "render")
     return RenderBenchmark.Run(args);
+// "store-build" times one cold store build in this fresh process (bench/startup runs it).
+if (args.Length > 0 && args[0] == "store-build")
+    return Benchmarks.Startup.StoreBuildTiming.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

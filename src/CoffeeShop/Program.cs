@@ -10,10 +10,14 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, the log and the events file (default: $XDG_DATA_HOME/coffeeshop)." };
 var configDir = new Option<string?>("--config-dir") { Description = "Folder for the settings file (default: $XDG_CONFIG_HOME/coffeeshop)." };
 var settings = new Option<string?>("--settings") { Description = "The settings file (remote values and the simulated services' settings; default: settings.json in the config folder)." };
-var frames = new Option<int>("--frames") { Description = "Run this many frames on a fixed clock, write the screenshot and quit." };
+var frames = new Option<int>("--frames") { Description = "Run this many frames on a fixed 1/60 s clock (game time and real time alike), write the screenshot and quit." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Where --frames writes its PNG screenshot." };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash." };
 var taps = new Option<string[]>("--tap") { Description = "With --frames: tap at FRAME:X,Y (viewport pixels from the bottom-left); repeatable.", AllowMultipleArgumentsPerToken = true };
+var presses = new Option<string[]>("--press") { Description = "With --frames: put the finger down at FRAME:X,Y and hold it; repeatable.", AllowMultipleArgumentsPerToken = true };
+var drags = new Option<string[]>("--drag") { Description = "With --frames: move the held finger to X,Y by FRAME, gliding frame by frame from its last point; repeatable, for a path.", AllowMultipleArgumentsPerToken = true };
+var releases = new Option<string[]>("--release") { Description = "With --frames: lift the finger at FRAME:X,Y, gliding there from its last point; repeatable.", AllowMultipleArgumentsPerToken = true };
+var pointer = new Option<string[]>("--pointer") { Description = "With --frames: a finger script of steps separated by ';', each press, drag, release or tap with FRAME:X,Y, e.g. \"press 200:100,400; drag 230:400,400; release 240:400,400\"; repeatable." };
 var width = new Option<int>("--width") { Description = "Initial window width in pixels.", DefaultValueFactory = _ => 540 };
 var height = new Option<int>("--height") { Description = "Initial window height in pixels.", DefaultValueFactory = _ => 960 };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers." };
@@ -21,7 +25,7 @@ var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling.
 
 var root = new RootCommand("Coffee Shop: run a small coffee shop, one customer at a time.")
 {
-    dataDir, configDir, settings, frames, screenshot, scene, taps, width, height, seed, msaa,
+    dataDir, configDir, settings, frames, screenshot, scene, taps, presses, drags, releases, pointer, width, height, seed, msaa,
 };
 root.SetAction(parse =>
 {
@@ -43,29 +47,36 @@ root.SetAction(parse =>
         ScreenshotPath = parse.GetValue(screenshot),
         Msaa = parse.GetValue(msaa),
     };
-    foreach (var tap in parse.GetValue(taps) ?? [])
+    if (!ReadPointer(options.Pointer, parse, out string error))
     {
-        if (!TryParseTap(tap, out var at, out var point))
-        {
-            Console.Error.WriteLine($"--tap wants FRAME:X,Y, not '{tap}'.");
-            return 2;
-        }
-        options.ScriptedTaps.Add((at, point));
+        Console.Error.WriteLine(error + ".");
+        return 2;
     }
     return new DesktopHost(options).Run();
 });
 return root.Parse(args).Invoke();
 
-static bool TryParseTap(string text, out int frame, out Vector2 point)
+// Every finger option joins one script; its steps are checked together, so a drag needs a press before it.
+bool ReadPointer(PointerScript script, ParseResult parse, out string error)
 {
-    frame = 0;
-    point = default;
-    var parts = text.Split(':', ',');
-    if (parts.Length != 3
-        || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out frame)
-        || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-        || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-        return false;
-    point = new Vector2(x, y);
-    return true;
+    foreach (var (option, action) in new[] { (presses, "press"), (drags, "drag"), (releases, "release"), (taps, "tap") })
+    {
+        foreach (var step in parse.GetValue(option) ?? [])
+        {
+            if (!script.TryAddScript(action + " " + step, out error))
+            {
+                error = $"{option.Name}: {error}";
+                return false;
+            }
+        }
+    }
+    foreach (var text in parse.GetValue(pointer) ?? [])
+    {
+        if (!script.TryAddScript(text, out error))
+        {
+            error = "--pointer: " + error;
+            return false;
+        }
+    }
+    return script.Validate(out error);
 }

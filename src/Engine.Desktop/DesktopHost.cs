@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Audio;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Text;
@@ -14,6 +15,7 @@ namespace Engine.Desktop;
 public sealed class DesktopHost
 {
     private const float PortraitAspect = 9f / 16f;
+    private const int PicturesAheadFrame = 3;
     private readonly DesktopOptions options;
 
     public DesktopHost(DesktopOptions options) => this.options = options;
@@ -26,6 +28,9 @@ public sealed class DesktopHost
             Log.Error($"The game needs a display and there is none ({why}).");
             return 2;
         }
+        // The faces are rasterised, and the game's readers readied, on worker threads while the window opens.
+        var fonts = FontLibrary.Prepare();
+        GameRuntime.PrepareInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -39,33 +44,32 @@ public sealed class DesktopHost
         }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-            Log.Info("No sound device: the game runs without sound.");
         try
         {
-            return Loop();
+            return Loop(fonts);
         }
         finally
         {
-            if (Raylib.IsAudioDeviceReady())
-                Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop()
+    private int Loop(PreparedFonts preparedFonts)
     {
         bool scripted = options.Frames > 0;
+        // A scripted run keeps real time on the same fixed clock as game time, so what it records (stage durations,
+        // ad delays) does not depend on how fast the machine draws.
+        var fixedClock = new ManualClock();
         var realInput = new RaylibInput();
         var scriptedInput = new ScriptedInput();
         var viewport = ComputeViewport();
         realInput.Viewport = viewport;
         options.Host.Width = (int)viewport.Width;
         options.Host.Height = (int)viewport.Height;
-        using var fonts = new FontLibrary();
+        using var fonts = new FontLibrary(preparedFonts);
         UiFonts.Metrics = fonts;
-        using var runtime = new GameRuntime(options.Host, new StopwatchClock(), scripted ? scriptedInput : realInput);
+        // The runtime lets the audio device go when it is disposed, with the world.
+        using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput, RaylibAudioBackend.Open());
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
@@ -93,8 +97,11 @@ public sealed class DesktopHost
                 runtime.SetFocus(focused);
             }
             if (scripted)
-                PlayScriptedTaps(scriptedInput, frame);
-            float dt = scripted ? 1f / 60f : Raylib.GetFrameTime();
+            {
+                options.Pointer.Apply(scriptedInput, frame);
+                fixedClock.Advance(options.Host.FrameSeconds);
+            }
+            float dt = scripted ? options.Host.FrameSeconds : Raylib.GetFrameTime();
             runtime.RunFrame(dt);
 
             scene.RenderToTextures();
@@ -117,6 +124,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             scene.AnswerReadbacks();
             runtime.EndFrame();
+            // Once the first frames are on screen, the pictures the data files name are drawn on a worker thread
+            // (its garbage would otherwise pause those first frames).
+            if (frame == PicturesAheadFrame)
+                Resources.DrawPicturesAhead();
         }
         runtime.Quit();
         return exitCode;
@@ -134,17 +145,6 @@ public sealed class DesktopHost
             return 3;
         }
         return 0;
-    }
-
-    private void PlayScriptedTaps(ScriptedInput input, int frame)
-    {
-        foreach (var (at, point) in options.ScriptedTaps)
-        {
-            if (at == frame)
-                input.Press(point);
-            else if (at + 1 == frame)
-                input.Release();
-        }
     }
 
     /// <summary>The pass after opaque rendering: the house look, with the named floats of the main camera's first enabled pass on top.</summary>

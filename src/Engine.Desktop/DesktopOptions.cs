@@ -7,13 +7,13 @@ public sealed class DesktopOptions
 
     public string Title { get; set; } = "Coffee Shop";
 
-    /// <summary>Run this many frames on a fixed 1/60 s clock, write <see cref="ScreenshotPath"/> and quit (0: play normally).</summary>
+    /// <summary>Run this many frames on a fixed 1/60 s clock (game time and real time alike), write <see cref="ScreenshotPath"/> and quit (0: play normally).</summary>
     public int Frames { get; set; }
 
     public string? ScreenshotPath { get; set; }
 
-    /// <summary>Taps to play in the non-interactive mode: at a frame, at a point in viewport pixels from the bottom-left.</summary>
-    public List<(int Frame, System.Numerics.Vector2 Point)> ScriptedTaps { get; } = new();
+    /// <summary>The finger of the non-interactive mode: taps, presses, drags and releases at frames, in viewport pixels from the bottom-left.</summary>
+    public PointerScript Pointer { get; } = new();
 
     /// <summary>Ask the GPU for 4x multisampling (slower under the software renderer).</summary>
     public bool Msaa { get; set; }

@@ -13,5 +13,8 @@ public static class GameContent
         SceneManager.Register(MarketScene.Name, MarketScene.Build);
         SceneManager.Register(StoreScene.Name, StoreScene.Build);
         Services.ServicesContent.Register();
+        Content.CatalogueIcons.Register();
+        Content.CatalogueProps.Register();
+        BuiltInAssets.Register();
     }
 }

@@ -20,7 +20,7 @@ internal sealed class RenderTargets : IDisposable
     }
 
     /// <summary>Reads back each requested texture drawn this frame and hands its pixels (rows from the bottom) to the caller.</summary>
-    public unsafe void AnswerReadbacks(EffectsSystem? effects)
+    public void AnswerReadbacks(EffectsSystem? effects)
     {
         if (effects == null)
             return;
@@ -29,21 +29,7 @@ internal sealed class RenderTargets : IDisposable
         foreach (var (texture, callback) in pending)
         {
             var pixels = new Engine.Color[texture.Width * texture.Height];
-            if (entries.TryGetValue(texture, out var e))
-            {
-                var img = Raylib.LoadImageFromTexture(e.Gpu.Texture);
-                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-                var src = (byte*)img.Data;
-                // GL keeps render textures bottom row first, which is the order the engine's pixels use.
-                int n = Math.Min(pixels.Length, img.Width * img.Height);
-                for (int i = 0; i < n; i++)
-                    pixels[i] = Engine.Color.FromBytes(src[i * 4], src[i * 4 + 1], src[i * 4 + 2], src[i * 4 + 3]);
-                Raylib.UnloadImage(img);
-            }
-            else
-            {
-                Log.Warning($"Render texture '{texture.Name}' was read back before any camera drew into it.");
-            }
+            ReadInto(texture, pixels);
             try
             {
                 callback(pixels);
@@ -53,6 +39,24 @@ internal sealed class RenderTargets : IDisposable
                 Log.Exception(ex, $"A read-back of '{texture.Name}' failed");
             }
         }
+    }
+
+    /// <summary>Reads a texture's GPU target now into the pixels (rows from the bottom); they stay as they are, with a warning, when nothing drew into it.</summary>
+    public unsafe void ReadInto(RenderTexture texture, Engine.Color[] pixels)
+    {
+        if (!entries.TryGetValue(texture, out var e))
+        {
+            Log.Warning($"Render texture '{texture.Name}' was read back before any camera drew into it.");
+            return;
+        }
+        var img = Raylib.LoadImageFromTexture(e.Gpu.Texture);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var src = (byte*)img.Data;
+        // GL keeps render textures bottom row first, which is the order the engine's pixels use.
+        int n = Math.Min(pixels.Length, img.Width * img.Height);
+        for (int i = 0; i < n; i++)
+            pixels[i] = Engine.Color.FromBytes(src[i * 4], src[i * 4 + 1], src[i * 4 + 2], src[i * 4 + 3]);
+        Raylib.UnloadImage(img);
     }
 
     public void Dispose()

@@ -1,16 +1,16 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's cameras, in depth order, into the scene target: opaque renderers first (many renderers
-/// sharing a mesh and a plain lit material go in one instanced draw), then transparent ones back to front.
+/// Draws the world's cameras, in depth order, into the scene target: first the sun's shadow map from the opaque
+/// renderers that cast, then opaque renderers (many renderers sharing a mesh and a plain lit material go in one
+/// instanced draw), then transparent ones back to front.
 /// Every draw pushes the material's named properties; whatever a material does not set is reset to its default,
 /// so one material's fill never leaks into the next draw. All calls on the window's thread.
 /// </summary>
-internal sealed partial class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private const int InstancingThreshold = 8;
     private const float NoCut = 1e9f;
@@ -27,10 +27,14 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<(float Distance, Renderer Renderer)> transparent = new();
     private readonly EffectsRenderer effectsRenderer = new();
     private readonly RenderTargets targets = new();
+    private Action<RenderTexture, Engine.Color[]>? readInto;
     private EffectsSystem? effects;
     private readonly Dictionary<Engine.Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<InstanceBatch> activeBatches = new();
-    private readonly List<MeshRenderer> singles = new();
+    private readonly List<Renderer> singles = new();
+    private readonly ShadowMap shadows = new();
+    private readonly List<ShadowCaster> casters = new();
+    private Light? sun;
     private int frame;
 
     private sealed class InstanceBatch
@@ -54,9 +58,10 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows)
     {
-        public static MaterialUniforms Of(ShaderProgram p) => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"));
+        public static MaterialUniforms Of(ShaderProgram p)
+            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"));
     }
 
     public SceneRenderer(TextureCache textures)
@@ -70,6 +75,15 @@ internal sealed partial class SceneRenderer : IDisposable
         instancedMaterial.Shader = litInstanced.Shader;
         litUniforms = MaterialUniforms.Of(lit);
         instancedUniforms = MaterialUniforms.Of(litInstanced);
+        BindShadowMap(ref litMaterial, lit);
+        BindShadowMap(ref instancedMaterial, litInstanced);
+    }
+
+    /// <summary>The map rides in a spare material slot, so every draw binds it to the lit shader's <c>_ShadowMap</c>.</summary>
+    private unsafe void BindShadowMap(ref Raylib_cs.Material material, ShaderProgram program)
+    {
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
+        program.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = program.Location("_ShadowMap");
     }
 
     public int DrawCalls { get; private set; }
@@ -78,6 +92,10 @@ internal sealed partial class SceneRenderer : IDisposable
     public void RenderToTextures()
     {
         var world = World.Current;
+        // Synchronous reads of render textures go to the GPU targets; asked of the current world, which tests replace.
+        var fx = world.GetSystem<EffectsSystem>();
+        if (fx != null)
+            fx.ReadNow ??= readInto ??= targets.ReadInto;
         Camera.GetDrawOrder(cameras);
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -117,32 +135,49 @@ internal sealed partial class SceneRenderer : IDisposable
             meshes.Sweep();
     }
 
+    /// <summary>The sun (the first directional light) and the ambient, as linear light for the lit shader.</summary>
     private void PushLighting(World world)
     {
         var dir = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
-        var color = new Vector3(1f, 0.95f, 0.88f);
+        var color = Linear(new Engine.Color(1f, 0.95f, 0.88f));
+        sun = null;
         for (int i = 0; i < world.Lights.Count; i++)
         {
             var light = world.Lights[i];
             if (light.Type != LightType.Directional)
                 continue;
-            dir = light.Direction;
-            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            sun = light;
+            dir = Vector3.Normalize(light.Direction);
+            color = Linear(light.Color) * light.Intensity;
             break;
         }
-        var ambient = RenderSettings.AmbientLight;
-        var sky = new Vector3(ambient.R, ambient.G, ambient.B);
         foreach (var p in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced])
         {
             p.Set("_LightDir", dir);
             p.Set("_LightColor", color);
-            p.Set("_AmbientSky", sky);
-            p.Set("_AmbientGround", sky * 0.62f);
+            p.Set("_AmbientSky", Linear(RenderSettings.AmbientSkyColor));
+            p.Set("_AmbientGround", Linear(RenderSettings.AmbientGroundColor));
         }
     }
 
+    /// <summary>An authored (sRGB) colour as linear light, the way the lit shader decodes colours.</summary>
+    internal static Vector3 Linear(Engine.Color c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+
     private void RenderCamera(World world, Camera cam, bool first, int width, int height)
     {
+        effects ??= world.GetSystem<EffectsSystem>();
+        if (effects != null)
+            effects.HasRenderer = true;
+        Gather(world, cam);
+        if (shadows.Fit(cam, sun))
+            DrawShadowCasters();
+        foreach (var p in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced])
+        {
+            p.Set(p.Location("_LightVP"), shadows.LightViewProjection);
+            p.Set("_ShadowCenter", shadows.Sphere);
+            p.Set("_ShadowBias", shadows.Bias);
+        }
+
         Rlgl.DrawRenderBatchActive();
         // The camera's rectangle, as its screen maths sees it; the scissor keeps its clears inside it too.
         var rect = cam.ViewportRect;
@@ -163,57 +198,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        effects ??= world.GetSystem<EffectsSystem>();
-        if (effects != null)
-            effects.HasRenderer = true;
-        var camPos = cam.Transform.Position;
-        transparent.Clear();
-        singles.Clear();
-        for (int i = 0; i < activeBatches.Count; i++)
-            activeBatches[i].Count = 0;
-        activeBatches.Clear();
-
-        for (int i = 0; i < world.Renderers.Count; i++)
-        {
-            var any = world.Renderers[i];
-            if (!cam.DrawsLayer(any.gameObject.Layer))
-                continue;
-            if (any is LineRenderer)
-            {
-                transparent.Add((Vector3.DistanceSquared(camPos, any.WorldBounds.Center), any));
-                continue;
-            }
-            var mesh = MeshOf(any);
-            var mat = any.SharedMaterial;
-            if (mesh == null || mat == null)
-                continue;
-            if (mat.IsTransparent)
-            {
-                transparent.Add((Vector3.DistanceSquared(camPos, any.Transform.Position), any));
-                continue;
-            }
-            if (any is not MeshRenderer r)
-            {
-                Draw(any, mesh);
-                continue;
-            }
-            if (IsInstanceable(mesh, r, mat))
-            {
-                if (!batches.TryGetValue(mesh, out var batch))
-                {
-                    batch = new InstanceBatch { Mesh = mesh };
-                    batches[mesh] = batch;
-                }
-                if (batch.Count == 0)
-                    activeBatches.Add(batch);
-                batch.Add(r, r.Transform.LocalToWorldMatrix, new Vector3(mat.Color.R, mat.Color.G, mat.Color.B));
-                continue;
-            }
-            singles.Add(r);
-        }
-
         for (int i = 0; i < singles.Count; i++)
-            Draw(singles[i], singles[i].Mesh!);
+            Draw(singles[i], MeshOf(singles[i])!);
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
@@ -251,8 +237,113 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
     }
 
+    /// <summary>Sorts the camera's renderers into this frame's lists: single draws, instance batches and transparent ones.</summary>
+    private void Gather(World world, Camera cam)
+    {
+        var camPos = cam.Transform.Position;
+        transparent.Clear();
+        singles.Clear();
+        for (int i = 0; i < activeBatches.Count; i++)
+            activeBatches[i].Count = 0;
+        activeBatches.Clear();
+
+        for (int i = 0; i < world.Renderers.Count; i++)
+        {
+            var any = world.Renderers[i];
+            if (!cam.DrawsLayer(any.gameObject.Layer))
+                continue;
+            if (any is LineRenderer)
+            {
+                transparent.Add((Vector3.DistanceSquared(camPos, any.WorldBounds.Center), any));
+                continue;
+            }
+            var mesh = MeshOf(any);
+            var mat = any.SharedMaterial;
+            if (mesh == null || mat == null)
+                continue;
+            if (mat.IsTransparent)
+            {
+                transparent.Add((Vector3.DistanceSquared(camPos, any.Transform.Position), any));
+                continue;
+            }
+            if (any is MeshRenderer r && IsInstanceable(mesh, r, mat))
+            {
+                if (!batches.TryGetValue(mesh, out var batch))
+                {
+                    batch = new InstanceBatch { Mesh = mesh };
+                    batches[mesh] = batch;
+                }
+                if (batch.Count == 0)
+                    activeBatches.Add(batch);
+                batch.Add(r, r.Transform.LocalToWorldMatrix, new Vector3(mat.Color.R, mat.Color.G, mat.Color.B));
+                continue;
+            }
+            singles.Add(any);
+        }
+    }
+
+    /// <summary>
+    /// The opaque renderers that cast, as depth from the sun (instance batches share the shadow's instanced draw).
+    /// A map that already holds the same casters, where they were, seen through the same light box is kept.
+    /// </summary>
+    private void DrawShadowCasters()
+    {
+        casters.Clear();
+        for (int i = 0; i < singles.Count; i++)
+        {
+            var r = singles[i];
+            if (!r.CastShadows)
+                continue;
+            var mesh = MeshOf(r)!;
+            var parts = meshes.Get(mesh);
+            var mats = r.SharedMaterials;
+            var rlWorld = GlMatrix.ToRl(r.Transform.LocalToWorldMatrix);
+            for (int s = 0; s < parts.Length; s++)
+            {
+                var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
+                if (parts[s].VaoId != 0 && mat != null && !mat.IsTransparent)
+                    casters.Add(new ShadowCaster(mesh, mesh.Version, s, rlWorld, FillHeight(mat, r)));
+            }
+        }
+        int singleCasters = casters.Count;
+        for (int i = 0; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
+            for (int k = 0; k < b.Count; k++)
+                casters.Add(new ShadowCaster(b.Mesh, b.Mesh.Version, 0, b.Matrices[k], NoCut));
+        }
+        if (shadows.Holds(casters))
+            return;
+
+        shadows.Begin();
+        for (int i = 0; i < singleCasters; i++)
+        {
+            var c = casters[i];
+            shadows.Draw(meshes.Get(c.Mesh)[c.SubMesh], c.World, c.Fill);
+        }
+        for (int i = 0; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
+            var parts = meshes.Get(b.Mesh);
+            if (parts.Length == 0 || parts[0].VaoId == 0)
+                continue;
+            if (b.Count < InstancingThreshold)
+            {
+                for (int k = 0; k < b.Count; k++)
+                    shadows.Draw(parts[0], GlMatrix.ToRl(b.Renderers[k].Transform.LocalToWorldMatrix), NoCut);
+            }
+            else
+            {
+                shadows.DrawInstanced(parts[0], b.Matrices, b.Count);
+            }
+        }
+        shadows.End(casters);
+    }
+
+    /// <summary>Plain lit, one submesh, and the default shadow flags (an instance batch casts and receives as one).</summary>
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
-        => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null;
+        => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null
+            && r.CastShadows && r.ReceiveShadows;
 
     private Action<MeshRenderer, Engine.Color, float>? drawShell;
 
@@ -332,20 +423,17 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
-        float fillHeight = NoCut;
         bool doubleSided = false;
         var surface = mat.Color;
         if (mat.Shader == "Liquid" && r != null)
         {
-            // "_Fill" is the visible share of the liquid's height, 0 to 1.
-            var bounds = r.WorldBounds;
-            fillHeight = bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat("_Fill")) * bounds.Size.Y;
             surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
             doubleSided = true;
         }
-        program.Set(uniforms.FillHeight, fillHeight);
+        program.Set(uniforms.FillHeight, FillHeight(mat, r));
         program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
         program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
+        program.Set(uniforms.ReceiveShadows, r == null || r.ReceiveShadows ? 1f : 0f);
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
             Rlgl.DisableBackfaceCulling();
@@ -354,19 +442,23 @@ internal sealed partial class SceneRenderer : IDisposable
         return doubleSided;
     }
 
+    /// <summary>The world height a liquid is cut at: "_Fill" is the visible share of its height, 0 to 1.</summary>
+    private static float FillHeight(Engine.Material mat, Renderer? r)
+    {
+        if (mat.Shader != "Liquid" || r == null)
+            return NoCut;
+        var bounds = r.WorldBounds;
+        return bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat("_Fill")) * bounds.Size.Y;
+    }
+
     internal static Raylib_cs.Color ToRl(Engine.Color c)
         => new(Engine.Color.ToByte(c.R), Engine.Color.ToByte(c.G), Engine.Color.ToByte(c.B), Engine.Color.ToByte(c.A));
 
     private static void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
-        glClear(GlDepthBufferBit);
+        GlNative.Clear(GlNative.DepthBufferBit);
     }
-
-    private const uint GlDepthBufferBit = 0x00000100;
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glClear(uint mask);
 
     public unsafe void Dispose()
     {
@@ -376,6 +468,7 @@ internal sealed partial class SceneRenderer : IDisposable
         lit.Dispose();
         litInstanced.Dispose();
         meshes.Dispose();
+        shadows.Dispose();
         effectsRenderer.Dispose();
         targets.Dispose();
     }

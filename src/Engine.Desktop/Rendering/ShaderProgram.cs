@@ -40,6 +40,8 @@ internal sealed class ShaderProgram : IDisposable
     public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
     public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
     public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
+    /// <summary>A matrix already in raylib's layout (see <see cref="GlMatrix"/>).</summary>
+    public void Set(int loc, Matrix4x4 rl) { if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, rl); }
     public void Set(string name, float v) => Set(Location(name), v);
     public void Set(string name, Vector3 v) => Set(Location(name), v);
     public void Set(string name, Vector4 v) => Set(Location(name), v);

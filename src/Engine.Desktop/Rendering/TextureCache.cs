@@ -26,17 +26,21 @@ internal sealed class TextureCache : IDisposable
         return e.Gpu.Id == 0 ? White : e.Gpu;
     }
 
-    /// <summary>Uploads a texture; texture 0 (after one log line) when it cannot be.</summary>
+    /// <summary>
+    /// Uploads a texture with its mipmaps; texture 0 (after one log line) when it cannot be. The mipmaps are made on
+    /// the processor: the GPU's own mipmap generation costs a software renderer a shader compile of about 100 ms
+    /// at the first texture, which the first frame would wait for.
+    /// </summary>
     private static unsafe Texture2D Upload(Texture t)
     {
-        Texture2D gpu;
+        Raylib_cs.Image img;
         if (t.FilePath != null)
         {
-            gpu = Raylib.LoadTexture(t.FilePath);
+            img = Raylib.LoadImage(t.FilePath);
         }
         else if (t.Pixels != null && t.Pixels.Length == t.Width * t.Height)
         {
-            var img = Raylib.GenImageColor(t.Width, t.Height, new Raylib_cs.Color(0, 0, 0, 0));
+            img = Raylib.GenImageColor(t.Width, t.Height, new Raylib_cs.Color(0, 0, 0, 0));
             var dst = (byte*)img.Data;
             // Engine pixels run from the bottom row up; images run from the top down.
             for (int y = 0; y < t.Height; y++)
@@ -51,20 +55,24 @@ internal sealed class TextureCache : IDisposable
                     dst[o + 3] = Engine.Color.ToByte(c.A);
                 }
             }
-            gpu = Raylib.LoadTextureFromImage(img);
-            Raylib.UnloadImage(img);
         }
         else
         {
             Log.Error($"Texture '{t.Name}' has {t.Pixels?.Length ?? 0} pixels for {t.Width} x {t.Height} and no file; it draws white.");
             return default;
         }
+        Texture2D gpu = default;
+        if (img.Data != null)
+        {
+            Raylib.ImageMipmaps(&img);
+            gpu = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+        }
         if (gpu.Id == 0)
         {
             Log.Error($"Texture '{t.Name}' could not be uploaded; it draws white.");
             return default;
         }
-        Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         return gpu;
     }

@@ -6,14 +6,20 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws the interface's draw list over the scene, inside the game viewport: images (simple, sliced, filled
-/// linearly or radially) and texts run by run in their colours. Overlay canvases map element space to viewport
-/// pixels; world-space canvases (labels on props) are projected through their viewing camera.
+/// linearly or radially, or through their material's fill shader) and texts run by run in their colours, each
+/// clipped by the masks above it. Overlay canvases map element space to viewport pixels; world-space canvases
+/// (labels on props) are projected through their viewing camera.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     private const int RadialSegments = 48;
+    private const float WaveAmplitude = 0.035f;
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
+    private ShaderProgram? fillShader;
+    private int fillLoc, waveLoc, timeLoc, uvBottomLoc, uvHeightLoc;
+    private bool clipping;
+    private Rect clip;
 
     public UiRenderer(TextureCache textures, FontLibrary fonts)
     {
@@ -36,6 +42,8 @@ internal sealed class UiRenderer : IDisposable
             var camera = world ? item.Canvas.ViewingCamera : null;
             if (world && camera == null)
                 continue;
+            if (!SetClip(item, viewport))
+                continue;
             var toSurface = g.RectTransform.LocalToSurfaceMatrix;
             var map = new SurfaceMap(viewport, toSurface, camera);
             switch (g)
@@ -52,6 +60,30 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         Raylib.EndScissorMode();
+        clipping = false;
+    }
+
+    /// <summary>Scissors to the item's clip within the viewport, changing it only when it changes; false when nothing of it shows.</summary>
+    private bool SetClip(in UiDrawItem item, Rectangle viewport)
+    {
+        if (item.Clipped == clipping && (!clipping || item.Clip.Equals(clip)))
+            return !clipping || (clip.Width > 0f && clip.Height > 0f);
+        clipping = item.Clipped;
+        clip = item.Clip;
+        Raylib.EndScissorMode();
+        if (!clipping)
+        {
+            Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+            return true;
+        }
+        // Screen pixels run up from the viewport's bottom; the window's run down from its top.
+        float x0 = MathF.Max(viewport.X, viewport.X + clip.X), x1 = MathF.Min(viewport.X + viewport.Width, viewport.X + clip.XMax);
+        float top = viewport.Y + viewport.Height - clip.YMax, bottom = viewport.Y + viewport.Height - clip.Y;
+        float y0 = MathF.Max(viewport.Y, top), y1 = MathF.Min(viewport.Y + viewport.Height, bottom);
+        if (x1 <= x0 || y1 <= y0)
+            return false;
+        Raylib.BeginScissorMode((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
+        return true;
     }
 
     /// <summary>Maps element-space points to window pixels (top-left origin).</summary>
@@ -96,7 +128,37 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         image.GetLinearFill(out var visible, out var uv);
+        var material = image.Material;
+        if (material != null && (material.Shader == Graphic.FillShader || material.Shader == Graphic.WaveFillShader))
+        {
+            bool wave = material.Shader == Graphic.WaveFillShader;
+            DrawFilled(texture, visible, uv, color, map, material.GetFloat(wave ? "_WaveFill" : "_Fill"), wave ? WaveAmplitude : 0f);
+            return;
+        }
         DrawQuad(texture, visible, uv, color, map);
+    }
+
+    /// <summary>A quad through the fill shader, showing the share <paramref name="fill"/> of its height from the bottom.</summary>
+    private void DrawFilled(Texture2D texture, Rect visible, Rect uv, Raylib_cs.Color color, in SurfaceMap map, float fill, float wave)
+    {
+        if (fillShader == null)
+        {
+            fillShader = ShaderProgram.FromMemory(null, ShaderSources.UiFillFragment);
+            fillLoc = fillShader.Location("_Fill");
+            waveLoc = fillShader.Location("_Wave");
+            timeLoc = fillShader.Location("_Time");
+            uvBottomLoc = fillShader.Location("_UvBottom");
+            uvHeightLoc = fillShader.Location("_UvHeight");
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(fillShader.Shader);
+        fillShader.Set(fillLoc, fill);
+        fillShader.Set(waveLoc, wave);
+        fillShader.Set(timeLoc, Time.UnscaledTime);
+        fillShader.Set(uvBottomLoc, uv.Y);
+        fillShader.Set(uvHeightLoc, uv.Height);
+        DrawQuad(texture, visible, uv, color, map);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>A textured quad: element-space rectangle and texture-space rectangle (both y up).</summary>
@@ -212,5 +274,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        fillShader?.Dispose();
+        fillShader = null;
     }
 }

@@ -11,7 +11,14 @@ internal sealed class AssetStore
     private readonly Dictionary<(string Path, Type Kind), EngineObject?> loaded = new();
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> madeTextures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string>> builtIns = new(StringComparer.Ordinal);
+    private List<string>? problems;
+    private readonly List<(string Prefix, Func<string, Texture?> Draw)> textureSources = new();
+    // Pictures drawn by the background task of DrawPicturesAhead, taken over at their first use.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> drawnAhead = new(StringComparer.Ordinal);
     private readonly HashSet<string> pinned = new(StringComparer.Ordinal);
+    // One sprite per image, so every reader of a path holds the same sprite (sprites compare by identity).
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Sprite> wholeSprites = new();
 
     public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -22,6 +29,102 @@ internal sealed class AssetStore
     }
 
     public void RegisterTexture(string path, Texture texture) => madeTextures[path] = texture;
+
+    public void RegisterBuiltIn(string path, Func<string> text) => builtIns[path] = text;
+
+    public void RegisterTextureSource(string folder, Func<string, Texture?> draw) => textureSources.Add((folder.TrimEnd('/') + "/", draw));
+
+    /// <summary>The image a source draws for the path, drawn once and kept; null when no source knows it.</summary>
+    private Texture? DrawnTexture(string path)
+    {
+        if (madeTextures.TryGetValue(path, out var made))
+            return made;
+        if (drawnAhead.TryGetValue(path, out var ahead))
+        {
+            madeTextures[path] = ahead;
+            return ahead;
+        }
+        foreach (var (prefix, draw) in textureSources)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal))
+                continue;
+            var texture = draw(path[prefix.Length..]);
+            if (texture != null)
+            {
+                madeTextures[path] = texture;
+                return texture;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Draws, on one worker thread, every picture of the registered sources that the data files under the assets
+    /// folder name, so the scene that first loads them does not wait for them: drawn in turn at the first store
+    /// scene, the catalogue's hundred icons cost it over 100 ms. A picture asked for before its turn is drawn then.
+    /// </summary>
+    public Task DrawPicturesAhead()
+    {
+        var sources = textureSources.ToArray();
+        var root = Root;
+        if (sources.Length == 0 || !Directory.Exists(root))
+            return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var file in Directory.EnumerateFiles(root, "*" + ExtensionOf(typeof(DataAsset)), SearchOption.AllDirectories))
+            {
+                string text;
+                try
+                {
+                    text = File.ReadAllText(file);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    continue;
+                }
+                foreach (var named in PathsNamedIn(text))
+                {
+                    if (!seen.Add(named))
+                        continue;
+                    foreach (var (prefix, draw) in sources)
+                    {
+                        if (!named.StartsWith(prefix, StringComparison.Ordinal))
+                            continue;
+                        try
+                        {
+                            if (draw(named[prefix.Length..]) is { } texture)
+                                drawnAhead.TryAdd(named, texture);
+                        }
+                        catch (Exception)
+                        {
+                            // Drawn again, in turn, where it is first used; a failure shows there as it always did.
+                        }
+                        break;
+                    }
+                }
+            }
+        });
+    }
+
+    /// <summary>The string values of a data file's JSON that look like resource paths; none past a syntax error.</summary>
+    private static List<string> PathsNamedIn(string text)
+    {
+        var found = new List<string>();
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.String && reader.GetString() is { } value && value.Contains('/'))
+                    found.Add(value);
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+        }
+        return found;
+    }
 
     public void Pin(DataAsset asset)
     {
@@ -57,7 +160,7 @@ internal sealed class AssetStore
             Log.Error($"No template at resource path '{path}'.");
             return null;
         }
-        if (kind == typeof(Texture) && madeTextures.TryGetValue(path, out var made))
+        if (kind == typeof(Texture) && DrawnTexture(path) is { } made)
             return made;
         if (!loaded.TryGetValue((path, kind), out var asset))
         {
@@ -71,6 +174,10 @@ internal sealed class AssetStore
         }
         return asset;
     }
+
+    /// <summary>A sprite of the whole image at a path, or null (logged) when there is none.</summary>
+    public Sprite? LoadSprite(string path)
+        => Load(path, typeof(Texture)) is Texture texture ? wholeSprites.GetValue(texture, static t => Sprite.FromTexture(t)) : null;
 
     public List<EngineObject> LoadAll(string folder, Type type)
     {
@@ -96,11 +203,26 @@ internal sealed class AssetStore
             var dir = Path.Combine(Root, folder);
             if (Directory.Exists(dir))
             {
-                string ext = ExtensionOf(kind);
-                foreach (var file in Directory.EnumerateFiles(dir, "*" + ext, SearchOption.AllDirectories))
+                void Collect(string ext)
                 {
-                    var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
-                    paths.Add(rel[..^ext.Length]);
+                    foreach (var file in Directory.EnumerateFiles(dir, "*" + ext, SearchOption.AllDirectories))
+                    {
+                        var rel = Path.GetRelativePath(Root, file).Replace('\\', '/')[..^ext.Length];
+                        if (!paths.Contains(rel))
+                            paths.Add(rel);
+                    }
+                }
+                Collect(ExtensionOf(kind));
+                if (kind == typeof(AudioClip))
+                    Collect(OggExtension);
+            }
+            if (kind == typeof(DataAsset))
+            {
+                // A shipped file that is missing still has its built-in copy.
+                foreach (var p in builtIns.Keys)
+                {
+                    if (p.StartsWith(prefix, StringComparison.Ordinal) && !paths.Contains(p))
+                        paths.Add(p);
                 }
             }
             if (kind == typeof(Texture))
@@ -120,6 +242,23 @@ internal sealed class AssetStore
                 result.Add(asset);
         }
         return result;
+    }
+
+    /// <summary>Whether a resource of the kind exists at the path, without loading or logging.</summary>
+    private bool Exists(string path, Type kind)
+    {
+        if (!IsSafePath(path))
+            return false;
+        if (kind == typeof(Template))
+            return templates.ContainsKey(path);
+        if (kind == typeof(Texture) && DrawnTexture(path) != null)
+            return true;
+        if (loaded.TryGetValue((path, kind), out var asset))
+            return asset != null;
+        string file = Path.Combine(Root, path + ExtensionOf(kind));
+        return File.Exists(file)
+            || (kind == typeof(TextAsset) && File.Exists(Path.Combine(Root, path + ".json")))
+            || (kind == typeof(AudioClip) && File.Exists(Path.Combine(Root, path + OggExtension)));
     }
 
     private EngineObject? LoadQuiet(string path, Type kind)
@@ -146,62 +285,104 @@ internal sealed class AssetStore
         return type;
     }
 
-    private static string ExtensionOf(Type kind) => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : ".json";
+    private static string ExtensionOf(Type kind)
+        => kind == typeof(Texture) ? ".png" : kind == typeof(TextAsset) ? ".txt" : kind == typeof(AudioClip) ? ".wav" : ".json";
 
+    /// <summary>Sounds are WAV files, or OGG files where no WAV file of the name exists.</summary>
+    private const string OggExtension = ".ogg";
+
+    /// <summary>
+    /// Reads a file. For a path with a built-in copy, a missing or damaged file is named in one error line and the
+    /// built-in copy is read in its place, so the game goes on with the asset's built-in default.
+    /// </summary>
     private EngineObject? ReadFile(string path, Type kind, Type requested)
+    {
+        if (kind != typeof(DataAsset) || !builtIns.TryGetValue(path, out var builtIn))
+            return ReadFromDisk(path, kind, requested);
+        var outer = problems;
+        var found = problems = new List<string>();
+        EngineObject? asset;
+        try
+        {
+            asset = ReadFromDisk(path, kind, requested);
+        }
+        finally
+        {
+            problems = outer;
+        }
+        if (asset != null)
+            return asset;
+        Log.Error($"The shipped asset '{path}' is missing or damaged ({(found.Count > 0 ? found[0].TrimEnd('.') : "it could not be read")}); the game goes on with a fresh one holding its built-in default.");
+        return ReadDataAsset(path, builtIn(), requested);
+    }
+
+    /// <summary>An error of the read under way: logged, or kept for the one line of a read that has a built-in copy.</summary>
+    private void Problem(string line)
+    {
+        if (problems != null)
+            problems.Add(line);
+        else
+            Log.Error(line);
+    }
+
+    private EngineObject? ReadFromDisk(string path, Type kind, Type requested)
     {
         string file = Path.Combine(Root, path + ExtensionOf(kind));
         if (kind == typeof(TextAsset) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + ".json")))
             file = Path.Combine(Root, path + ".json");
+        if (kind == typeof(AudioClip) && !File.Exists(file) && File.Exists(Path.Combine(Root, path + OggExtension)))
+            file = Path.Combine(Root, path + OggExtension);
         if (!File.Exists(file))
         {
-            Log.Error($"Resource not found: '{path}' ({file}).");
+            Problem($"Resource not found: '{path}' ({file}).");
             return null;
         }
         try
         {
             if (kind == typeof(Texture))
                 return ReadTexture(path, file);
+            if (kind == typeof(AudioClip))
+                return AudioClip.Read(path, file);
             if (kind == typeof(TextAsset))
                 return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
             if (kind == typeof(DataAsset))
-                return ReadDataAsset(path, file, requested);
-            Log.Error($"Resources of type {requested.Name} cannot be loaded from files ('{path}').");
+                return ReadDataAsset(path, File.ReadAllText(file), requested);
+            Problem($"Resources of type {requested.Name} cannot be loaded from files ('{path}').");
             return null;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Resource '{path}' could not be read: {ex.Message}");
+            Problem($"Resource '{path}' could not be read: {ex.Message}");
             return null;
         }
     }
 
-    private static Texture? ReadTexture(string path, string file)
+    private Texture? ReadTexture(string path, string file)
     {
         var size = Texture.ReadPngSize(file);
         if (size == null)
         {
-            Log.Error($"Image '{path}' is not a PNG file.");
+            Problem($"Image '{path}' is not a PNG file.");
             return null;
         }
         return new Texture(Path.GetFileName(path), size.Value.Width, size.Value.Height, file);
     }
 
-    private DataAsset? ReadDataAsset(string path, string file, Type requested)
+    private DataAsset? ReadDataAsset(string path, string text, Type requested)
     {
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException ex)
         {
-            Log.Error($"Malformed data file '{path}' at line {(ex.LineNumber ?? 0) + 1}, position {(ex.BytePositionInLine ?? 0) + 1}: {ex.Message}");
+            Problem($"Malformed data file '{path}' at {LogText.Where(ex)}.");
             return null;
         }
         if (root is not JsonObject obj)
         {
-            Log.Error($"Malformed data file '{path}': the top level must be an object.");
+            Problem($"Malformed data file '{path}': the top level must be an object.");
             return null;
         }
         var type = ResolveAssetType(obj, requested, path);
@@ -214,7 +395,7 @@ internal sealed class AssetStore
         }
         catch (Exception ex)
         {
-            Log.Error($"Data file '{path}': a {type.Name} could not be created: {ex.Message}");
+            Problem($"Data file '{path}': a {type.Name} could not be created: {ex.Message}");
             return null;
         }
         asset.SetName(Path.GetFileName(path));
@@ -237,30 +418,87 @@ internal sealed class AssetStore
         return asset;
     }
 
-    private static Type? ResolveAssetType(JsonObject obj, Type requested, string path)
+    private Type? ResolveAssetType(JsonObject obj, Type requested, string path)
     {
         if (obj["$type"] is JsonValue tv && tv.TryGetValue<string>(out var typeName))
         {
             var t = AssetTypes.Find(typeName);
             if (t == null)
             {
-                Log.Error($"Data file '{path}' names an unknown asset type '{typeName}'.");
+                Problem($"Data file '{path}' names an unknown asset type '{typeName}'.");
                 return null;
             }
             return t;
         }
         if (requested.IsAbstract || requested == typeof(DataAsset))
         {
-            Log.Error($"Data file '{path}' has no \"$type\" member to say what it holds.");
+            Problem($"Data file '{path}' has no \"$type\" member to say what it holds.");
             return null;
         }
         return requested;
     }
 
+    /// <summary>
+    /// Readies what every data asset read needs once per process (the asset class index, the JSON reader and the
+    /// conversions of the common member kinds); safe on any thread, so a host runs it on a worker while the window
+    /// opens instead of the first scene paying for it.
+    /// </summary>
+    public static void PrepareReader() => AssetReader.Prepare();
+
     /// <summary>Fills objects from JSON members by name; asset-typed members take resource paths.</summary>
     private sealed class AssetReader
     {
         private static readonly JsonSerializerOptions valueOptions = JsonFormats.CreateOptions();
+
+        /// <summary>Parses a sample and readies the conversion of every value kind the asset classes' members hold.</summary>
+        public static void Prepare()
+        {
+            JsonNode.Parse("""{ "b": true, "l": [1, 0.5, "s"] }""")!["b"].Deserialize<bool>(valueOptions);
+            var seen = new HashSet<Type>();
+            foreach (var type in AssetTypes.All())
+                PrepareMembers(type, seen);
+        }
+
+        private static void PrepareMembers(Type type, HashSet<Type> seen)
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            for (var t = type; t != null && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var field in t.GetFields(flags))
+                    PrepareValue(field.FieldType, seen);
+                foreach (var prop in t.GetProperties(flags))
+                {
+                    if (prop.CanWrite)
+                        PrepareValue(prop.PropertyType, seen);
+                }
+            }
+        }
+
+        private static void PrepareValue(Type type, HashSet<Type> seen)
+        {
+            if (!seen.Add(type) || IsAssetType(type))
+                return;
+            if (type.IsArray)
+            {
+                PrepareValue(type.GetElementType()!, seen);
+                return;
+            }
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                PrepareValue(type.GetGenericArguments()[0], seen);
+                return;
+            }
+            // Only the values the reader hands to the serializer; records are filled member by member.
+            if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type.Namespace == "System.Numerics" || type == typeof(Color)
+                || (typeof(IDictionary).IsAssignableFrom(type) && type.IsGenericType))
+            {
+                valueOptions.GetTypeInfo(type);
+                return;
+            }
+            if (IsPlainRecord(type))
+                PrepareMembers(type, seen);
+        }
+
         private readonly AssetStore store;
         private readonly string path;
 
@@ -290,7 +528,7 @@ internal sealed class AssetStore
                 }
                 catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or NotSupportedException or ArgumentException)
                 {
-                    Log.Error($"Malformed data file '{path}': member '{key}' could not be read: {ex.Message}");
+                    store.Problem($"Malformed data file '{path}': member '{key}' could not be read: {ex.Message}");
                     return false;
                 }
                 SetMember(target, member, converted);
@@ -304,9 +542,16 @@ internal sealed class AssetStore
                 return type.IsValueType ? Activator.CreateInstance(type) : null;
             if (IsAssetType(type))
             {
-                if (node is JsonValue v && v.TryGetValue<string>(out var refPath))
-                    return string.IsNullOrEmpty(refPath) ? null : store.Load(refPath, type);
-                throw new JsonException($"expected the resource path of a {type.Name}");
+                if (node is not JsonValue v || !v.TryGetValue<string>(out var refPath))
+                    throw new JsonException($"expected the resource path of a {type.Name}");
+                if (string.IsNullOrEmpty(refPath))
+                    return null;
+                // A reference to nothing is a fault of this file, reported once with its name.
+                var kind = type == typeof(Sprite) ? typeof(Texture) : KindOf(type);
+                if (!store.Exists(refPath, kind))
+                    throw new JsonException($"'{refPath}' is not {(type == typeof(Sprite) ? "an image" : "a " + type.Name)} resource");
+                object? target = type == typeof(Sprite) ? store.LoadSprite(refPath) : store.Load(refPath, type);
+                return target ?? throw new JsonException($"'{refPath}' could not be loaded");
             }
             if (type.IsArray)
             {
@@ -331,6 +576,16 @@ internal sealed class AssetStore
                     throw new JsonException($"a {type.Name} could not be read");
                 return instance;
             }
+            // The common plain values directly; anything the serializer would treat otherwise (or refuse) goes to it.
+            if (node is JsonValue plain)
+            {
+                if (type == typeof(string) && plain.TryGetValue<string>(out var text))
+                    return text;
+                if (type == typeof(int) && plain.TryGetValue<int>(out var whole))
+                    return whole;
+                if (type == typeof(bool) && plain.TryGetValue<bool>(out var flag))
+                    return flag;
+            }
             return node.Deserialize(type, valueOptions);
         }
 
@@ -340,11 +595,21 @@ internal sealed class AssetStore
                 throw new JsonException("expected a list");
             var result = new List<object?>(arr.Count);
             foreach (var item in arr)
+            {
+                // A list keeps its sound entries: one that names nothing is logged and left empty.
+                if (IsAssetType(elementType) && item is JsonValue v && v.TryGetValue<string>(out var refPath)
+                    && refPath.Length > 0 && !store.Exists(refPath, elementType == typeof(Sprite) ? typeof(Texture) : KindOf(elementType)))
+                {
+                    Log.Error($"'{refPath}' in '{path}' names no {elementType.Name} resource; that entry is left empty.");
+                    result.Add(null);
+                    continue;
+                }
                 result.Add(Convert(item, elementType));
+            }
             return result;
         }
 
-        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset);
+        private static bool IsAssetType(Type t) => typeof(DataAsset).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Template) || t == typeof(TextAsset) || t == typeof(AudioClip) || t == typeof(Sprite);
 
         private static bool IsPlainRecord(Type t)
             => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && t != typeof(decimal)
@@ -352,7 +617,12 @@ internal sealed class AssetStore
                && !typeof(IDictionary).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract
                && (t.IsValueType || t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null);
 
-        private static MemberInfo? FindMember(Type type, string name)
+        // Members by class and key: a file's keys repeat across every asset of its class.
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MemberInfo?> members = new();
+
+        private static MemberInfo? FindMember(Type type, string name) => members.GetOrAdd((type, name), static key => LookUpMember(key.Item1, key.Item2));
+
+        private static MemberInfo? LookUpMember(Type type, string name)
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
             for (var t = type; t != null && t != typeof(EngineObject); t = t.BaseType)
@@ -379,41 +649,62 @@ internal sealed class AssetStore
     }
 }
 
-/// <summary>Finds data asset classes by their simple name, in every loaded assembly.</summary>
+/// <summary>
+/// Finds data asset classes by their simple name, in the engine and the loaded assemblies built on it (the first
+/// found wins). The classes are indexed once, not searched for each name: a search through the framework's
+/// thousands of types cost tens of milliseconds at start-up.
+/// </summary>
 internal static class AssetTypes
 {
-    private static readonly Dictionary<string, Type?> cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> indexed = new();
 
     public static Type? Find(string name)
     {
-        lock (cache)
+        lock (byName)
         {
-            if (cache.TryGetValue(name, out var t))
+            if (byName.TryGetValue(name, out var t))
                 return t;
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            // An assembly loaded since the last look may hold it.
+            IndexNewAssemblies();
+            return byName.GetValueOrDefault(name);
+        }
+    }
+
+    /// <summary>Every data asset class of the loaded assemblies built on the engine.</summary>
+    public static Type[] All()
+    {
+        lock (byName)
+        {
+            IndexNewAssemblies();
+            return byName.Values.ToArray();
+        }
+    }
+
+    private static void IndexNewAssemblies()
+    {
+        var engine = typeof(DataAsset).Assembly;
+        var engineName = engine.GetName().Name;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!indexed.Add(asm))
+                continue;
+            if (asm != engine && !asm.GetReferencedAssemblies().Any(r => r.Name == engineName))
+                continue;
+            Type[] types;
+            try
             {
-                Type[] types;
-                try
-                {
-                    types = asm.GetTypes();
-                }
-                catch (ReflectionTypeLoadException ex)
-                {
-                    types = ex.Types.Where(x => x != null).ToArray()!;
-                }
-                foreach (var candidate in types)
-                {
-                    if (candidate.Name == name && typeof(DataAsset).IsAssignableFrom(candidate) && !candidate.IsAbstract)
-                    {
-                        t = candidate;
-                        break;
-                    }
-                }
-                if (t != null)
-                    break;
+                types = asm.GetTypes();
             }
-            cache[name] = t;
-            return t;
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types.Where(x => x != null).ToArray()!;
+            }
+            foreach (var candidate in types)
+            {
+                if (typeof(DataAsset).IsAssignableFrom(candidate) && !candidate.IsAbstract)
+                    byName.TryAdd(candidate.Name, candidate);
+            }
         }
     }
 }

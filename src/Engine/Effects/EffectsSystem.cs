@@ -15,6 +15,9 @@ internal sealed class EffectsSystem : EngineSystem
     /// <summary>Set by a host that draws: it then fulfils read-backs itself with <see cref="TakeReadbacks"/>.</summary>
     public bool HasRenderer { get; set; }
 
+    /// <summary>Set by a host that draws: reads a render texture's drawn pixels at once (rows from the bottom) into the array.</summary>
+    public Action<RenderTexture, Color[]>? ReadNow { get; set; }
+
     /// <summary>The enabled particle systems, in enable order.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 

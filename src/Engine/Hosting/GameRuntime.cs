@@ -10,10 +10,12 @@ public sealed class GameRuntime : IDisposable
     private readonly FileLogSink? fileLog;
     private bool quit;
 
-    public GameRuntime(HostOptions options, IClock clock, IInputSource input)
+    /// <summary>Starts the game; sounds go to <paramref name="audio"/> (silence when none is given).</summary>
+    public GameRuntime(HostOptions options, IClock clock, IInputSource input, IAudioBackend? audio = null)
     {
         AppPaths.Configure(options.DataDirectory, options.ConfigDirectory);
         world = World.Start(clock);
+        world.AddSystem(new AudioSystem(audio ?? SilentAudioBackend.Instance));
         Application.Reset();
         RenderSettings.Reset();
         LayerMask.ResetNames();
@@ -43,6 +45,26 @@ public sealed class GameRuntime : IDisposable
         else if (SceneManager.SceneCountInBuildSettings > 0)
             SceneManager.LoadScene(0);
     }
+
+    /// <summary>
+    /// Readies, on a worker thread, what the first frames would otherwise each pay for once per process: the data
+    /// asset reader, the events file's serializer and the console the log writes to. A host starts it before
+    /// opening its window; the task never fails.
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(static () =>
+    {
+        try
+        {
+            ConsoleLogSink.Prepare();
+            AssetStore.PrepareReader();
+            EventsFile.PrepareSerializer();
+        }
+        catch (Exception ex)
+        {
+            // Only a head start: the first real use readies the same things itself.
+            Log.Warning($"Readying the game's readers ahead failed ({ex.GetType().Name}); the first frames do it instead.");
+        }
+    });
 
     /// <summary>Runs a frame up to rendering.</summary>
     public void RunFrame(float realDeltaSeconds) => world.RunFrame(realDeltaSeconds);

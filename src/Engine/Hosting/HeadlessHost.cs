@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HostOptions options)
     {
         Options = options;
-        runtime = new GameRuntime(options, clock, Input);
+        runtime = new GameRuntime(options, clock, Input, Audio);
     }
 
     public HostOptions Options { get; }
@@ -24,6 +24,9 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInput Input { get; } = new();
 
     public float FrameSeconds => Options.FrameSeconds;
+
+    /// <summary>What the game played: every sound, when, at what volume.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     /// <summary>Runs frames; the first one carries out the start scene's load.</summary>
     public void Step(int frames = 1)

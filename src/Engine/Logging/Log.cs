@@ -74,9 +74,15 @@ public static class Log
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry) => Console.Error.WriteLine(LogFormat.Line(entry));
+
+    /// <summary>Opens the console's error stream (some 10 ms on Linux, with the terminal set-up), so the first line does not wait for it.</summary>
+    internal static void Prepare() => Console.Error.Flush();
 }
 
-/// <summary>Appends log lines to a file, opened once; the file is replaced at each start.</summary>
+/// <summary>
+/// Appends log lines to a file, opened once. Each start begins a new file and keeps the previous run's beside it
+/// as "game.log.1", so the errors of a run that crashed are still there after the next launch.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
@@ -84,8 +90,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        if (File.Exists(path))
+            File.Move(path, PreviousPath(path), overwrite: true);
         writer = new StreamWriter(path, append: false) { AutoFlush = true };
     }
+
+    /// <summary>Where the previous run's log is kept.</summary>
+    public static string PreviousPath(string path) => path + ".1";
 
     public void Write(in LogEntry entry) => writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFormat.Line(entry)}");
 

@@ -6,8 +6,11 @@ namespace Engine;
 
 /// <summary>
 /// The key-value preferences store: integers, floats and texts by key, kept in one JSON file.
-/// A save writes a temporary file, flushes it to disk and renames it over the old one, keeping the previous
-/// file as a backup. A damaged file is logged and the backup (or nothing) is used instead; the game starts either way.
+/// A save writes a temporary file, flushes it to disk, renames it over the old one (keeping that as the backup)
+/// and flushes the folder. Reading never loses a player's progress: every sound value of the file is used, a bad
+/// one is left out and named; a file that cannot be read gives way to its backup, or to nothing. Any file that did
+/// not read whole is moved aside under a "damaged" name before anything is written, so it can be recovered, and
+/// the backup is only ever a copy of a file that read whole or that this store wrote.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -15,13 +18,16 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly string? path;
+    // Whether the file now at the path read whole or was written here: only such a file may become the backup.
+    private bool fileIsSound;
+    private bool saveFailureLogged;
 
     private PreferenceStore(string? path) => this.path = path;
 
     /// <summary>A store that is never written to disk.</summary>
     public static PreferenceStore InMemory() => new(null);
 
-    /// <summary>Opens the store at a file, reading what it holds (or its backup when it is damaged).</summary>
+    /// <summary>Opens the store at a file, reading what it holds (or its backup when it cannot be read).</summary>
     public static PreferenceStore Open(string path)
     {
         var store = new PreferenceStore(path);
@@ -84,7 +90,10 @@ public sealed class PreferenceStore
         strings.Remove(key);
     }
 
-    /// <summary>Writes every entry to disk. A failure is logged and the previous file stays as it was.</summary>
+    /// <summary>
+    /// Writes every entry to disk. A failure is logged (once until a save works again) and the previous file
+    /// stays as it was.
+    /// </summary>
     public void Save()
     {
         SaveCount++;
@@ -92,7 +101,8 @@ public sealed class PreferenceStore
             return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var dir = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(dir);
             var bytes = Serialize();
             using (var f = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -101,14 +111,28 @@ public sealed class PreferenceStore
             }
             if (FailBeforeRename)
                 throw new IOException("Simulated crash before the rename.");
-            if (File.Exists(path))
+            if (fileIsSound && File.Exists(path))
+            {
                 File.Replace(TempPath, path, BackupPath, ignoreMetadataErrors: true);
+            }
             else
+            {
+                // What is there now never read whole (it appeared, or could not be moved aside at the start):
+                // it must not become the backup, nor be overwritten.
+                if ((File.Exists(path) || Directory.Exists(path)) && DamagedFiles.MoveAside(path, "", out var failure) == null)
+                    throw new IOException($"an unreadable file in its place could not be kept aside ({failure})");
                 File.Move(TempPath, path);
+            }
+            DirectoryFlush.Flush(dir);
+            fileIsSound = true;
+            saveFailureLogged = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved to '{path}': {ex.Message}");
+            if (saveFailureLogged)
+                return;
+            saveFailureLogged = true;
+            Log.Error($"Preferences could not be saved to '{path}': {ex.Message}; the game goes on and tries again at the next save.");
         }
     }
 
@@ -135,51 +159,85 @@ public sealed class PreferenceStore
     {
         if (path == null)
             return;
-        if (File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
-            if (TryRead(path, out var error))
-                return;
-            Log.Error($"Preferences file '{path}' is damaged ({error}); using the backup.");
+            // No file (a first start, or a save cut between its two renames): the backup is the last good save.
+            if (File.Exists(BackupPath) || Directory.Exists(BackupPath))
+            {
+                LoadBackup(out var backupOnly);
+                if (backupOnly != null)
+                    Log.Error(backupOnly);
+            }
+            return;
         }
-        if (File.Exists(BackupPath))
+        var main = PreferenceFile.Read(path);
+        if (main.IsSound)
         {
-            if (TryRead(BackupPath, out var backupError))
-                return;
-            Log.Error($"Preferences backup '{BackupPath}' is damaged too ({backupError}); starting with empty preferences.");
+            Take(main);
+            fileIsSound = true;
+            return;
         }
-        DeleteAll();
+        if (main.Failure == null)
+        {
+            Take(main);
+            Log.Error($"Preferences file '{path}' has bad values, left out: {BadList(main)}; every other value was loaded; {KeepAside(path, "")}.");
+            return;
+        }
+        string kept = KeepAside(path, "");
+        string? backupLine = null;
+        string loaded = File.Exists(BackupPath) || Directory.Exists(BackupPath)
+            ? LoadBackup(out backupLine)
+            : "nothing was loaded: there is no backup";
+        Log.Error($"Preferences file '{path}' could not be read ({main.Failure}); {kept}; {loaded}.");
+        if (backupLine != null)
+            Log.Error(backupLine);
     }
 
-    private bool TryRead(string file, out string error)
+    /// <summary>Loads the backup; returns what was loaded, and a line of its own when the backup is damaged too.</summary>
+    private string LoadBackup(out string? backupLine)
+    {
+        backupLine = null;
+        var backup = PreferenceFile.Read(BackupPath);
+        if (backup.IsSound)
+        {
+            Take(backup);
+            return $"the backup '{BackupPath}' was loaded";
+        }
+        if (backup.Failure == null)
+        {
+            Take(backup);
+            backupLine = $"Preferences backup '{BackupPath}' has bad values, left out: {BadList(backup)}; every other value was loaded; {KeepAside(BackupPath, ".bak")}.";
+            return "the backup's sound values were loaded";
+        }
+        backupLine = $"Preferences backup '{BackupPath}' could not be read ({backup.Failure}); {KeepAside(BackupPath, ".bak")}.";
+        return "nothing was loaded: the backup is damaged too";
+    }
+
+    private static string KeepAside(string file, string label)
+    {
+        if (!File.Exists(file) && !Directory.Exists(file))
+            return "there is nothing left to keep aside";
+        var aside = DamagedFiles.MoveAside(file, label, out var failure);
+        return aside != null ? $"it is kept as '{aside}'" : $"it could not be kept aside ({failure}) and stays where it is";
+    }
+
+    private const int MaxNamedBadValues = 10;
+
+    private static string BadList(PreferenceFile file)
+    {
+        var named = string.Join(", ", file.BadValues.Take(MaxNamedBadValues));
+        return file.BadValues.Count > MaxNamedBadValues ? $"{named} and {file.BadValues.Count - MaxNamedBadValues} more" : named;
+    }
+
+    private void Take(PreferenceFile file)
     {
         DeleteAll();
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw new JsonException("the top level is not an object");
-            if (root["ints"] is JsonObject i)
-            {
-                foreach (var (k, v) in i)
-                    ints[k] = v!.GetValue<int>();
-            }
-            if (root["floats"] is JsonObject f)
-            {
-                foreach (var (k, v) in f)
-                    floats[k] = float.Parse(v!.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture);
-            }
-            if (root["strings"] is JsonObject s)
-            {
-                foreach (var (k, v) in s)
-                    strings[k] = v!.GetValue<string>();
-            }
-            error = "";
-            return true;
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException or OverflowException)
-        {
-            DeleteAll();
-            error = ex.Message;
-            return false;
-        }
+        foreach (var (k, v) in file.Ints)
+            ints[k] = v;
+        foreach (var (k, v) in file.Floats)
+            floats[k] = v;
+        foreach (var (k, v) in file.Strings)
+            strings[k] = v;
     }
 }
 

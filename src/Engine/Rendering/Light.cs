@@ -4,6 +4,9 @@ namespace Engine;
 
 public enum LightType { Directional, Point, Spot }
 
+/// <summary>Whether a light casts shadows, and with sharp or softened edges.</summary>
+public enum LightShadows { None, Hard, Soft }
+
 /// <summary>A light: directional lights shine along the object's forward (+z); point lights from its position.</summary>
 public sealed class Light : Behaviour
 {
@@ -18,6 +21,9 @@ public sealed class Light : Behaviour
 
     public float SpotAngle { get; set; } = 30f;
 
+    /// <summary>Shadows of a directional light; the renderer draws them for the first enabled one, the sun.</summary>
+    public LightShadows Shadows { get; set; } = LightShadows.Soft;
+
     public Vector3 Direction => Transform.Forward;
 
     internal override void EngineEnable() => World.Current.Lights.Add(this);
@@ -25,10 +31,33 @@ public sealed class Light : Behaviour
     internal override void EngineDisable() => World.Current.Lights.Remove(this);
 }
 
-/// <summary>The flat light every surface gets on top of the lights, set by the scene.</summary>
+/// <summary>
+/// The light every surface gets on top of the lights, set by the scene: a hemisphere from the sky colour above
+/// to the ground colour below, so undersides pick up the warm bounce of a wooden room rather than flat grey.
+/// </summary>
 public static class RenderSettings
 {
-    public static Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.4f);
+    private static readonly Color DefaultSky = new(0.35f, 0.35f, 0.4f);
 
-    internal static void Reset() => AmbientLight = new Color(0.35f, 0.35f, 0.4f);
+    /// <summary>What a ground colour is, in share of the sky's, when a scene sets only <see cref="AmbientLight"/>.</summary>
+    private static readonly Color WarmBounce = new(0.78f, 0.64f, 0.52f);
+
+    /// <summary>The ambient from above.</summary>
+    public static Color AmbientSkyColor { get; set; } = DefaultSky;
+
+    /// <summary>The ambient from below; set it after <see cref="AmbientLight"/>, which derives it.</summary>
+    public static Color AmbientGroundColor { get; set; } = DefaultSky * WarmBounce;
+
+    /// <summary>The sky colour; setting it sets the ground to a warm bounce of it as well.</summary>
+    public static Color AmbientLight
+    {
+        get => AmbientSkyColor;
+        set
+        {
+            AmbientSkyColor = value;
+            AmbientGroundColor = value * WarmBounce;
+        }
+    }
+
+    internal static void Reset() => AmbientLight = DefaultSky;
 }

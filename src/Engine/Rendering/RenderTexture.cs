@@ -27,6 +27,22 @@ public sealed class RenderTexture : EngineObject
         Width = Math.Max(1, newWidth);
         Height = Math.Max(1, newHeight);
         Version++;
+        cpuPixels = null;
+    }
+
+    private Color[]? cpuPixels;
+
+    /// <summary>
+    /// The pixels as last drawn (rows from the bottom, <see cref="Width"/> by <see cref="Height"/>), read now into
+    /// the texture's CPU copy. A host that draws fills the copy from its GPU target, which holds the last frame's
+    /// drawing; headless nothing draws, so the copy stays cleared. The span is valid until the next read.
+    /// </summary>
+    public ReadOnlySpan<Color> ReadPixels()
+    {
+        ThrowIfDestroyed();
+        var pixels = cpuPixels ??= new Color[Width * Height];
+        World.Current.GetSystem<EffectsSystem>()?.ReadNow?.Invoke(this, pixels);
+        return pixels;
     }
 
     /// <summary>

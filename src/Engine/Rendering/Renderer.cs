@@ -15,6 +15,12 @@ public abstract class Renderer : Behaviour
     /// <summary>Order among renderers of the same queue; higher draws later.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Drawn into the sun's shadow map. Only opaque surfaces cast: transparent ones and lines never do.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Darkened where the sun's shadow map says something stands between it and the light.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
     public Material? SharedMaterial
     {
         get => materials.Length > 0 ? materials[0] : null;

@@ -54,4 +54,7 @@ public sealed class Canvas : Behaviour
     internal override void EngineEnable() => UiSystem.Current?.AddCanvas(this);
 
     internal override void EngineDisable() => UiSystem.Current?.RemoveCanvas(this);
+
+    /// <summary>Lays out every canvas now (layout groups and the draw list), as the next frame would.</summary>
+    public static void ForceUpdateCanvases() => UiSystem.Current?.Refresh();
 }

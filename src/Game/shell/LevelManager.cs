@@ -22,11 +22,16 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     /// <summary>The folder of the authored level definitions.</summary>
     public const string LEVELS_FOLDER = "CaskelData";
 
+    /// <summary>The remote key of one level's text in the older per-level patching ({0}: its 0-based position).</summary>
+    public const string SINGLE_LEVEL_KEY_FORMAT = "lvl_{0}";
+
     private const string MarketSceneName = "MarketScene";
     private const string IntroSceneName = "Intro";
     private const string DefaultStoreScene = "Store_0";
     private const float DayRefreshSeconds = 3.1f;
     private const float CollectorBackOnSeconds = 1f;
+    /// <summary>The per-level patching adds levels only below this number.</summary>
+    private const int SingleLevelLimit = 200;
     private static readonly System.Numerics.Vector3 IdleCameraPosition = new(0f, 300f, 0f);
     private static readonly (int Level, string Token)[] AttributionTokens = [(10, "lv10ab"), (20, "lv20cd"), (30, "lv30ef")];
     private static readonly int[] SocialLevels = [20, 30, 50, 70, 100];
@@ -76,6 +81,56 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     /// <summary>The authored definitions, sorted by their numbers, copied and patched from the remote list.</summary>
     public static List<LevelData> LoadLevels(string? remoteList)
     {
+        var copies = LoadSortedCopies();
+        LevelListPatch.Apply(copies, remoteList);
+        return copies;
+    }
+
+    /// <summary>
+    /// The older way of patching, one remote text per level, which the flow does not use: "lvl_{n}" rewrites the
+    /// definition at position n, and keys past the last definition add new ones, up to level 199. The copies are
+    /// held by <see cref="levels"/>, so no scene load unloads them.
+    /// </summary>
+    public void LoadNewSystemLevelsFromRemoteConfigSingle()
+    {
+        var copies = LoadSortedCopies();
+        var remote = RemoteConfig.GetInstance();
+        for (int i = 0; i < copies.Count; i++)
+        {
+            var key = SingleLevelKey(LevelData.NumberInName(copies[i].Name) - 1);
+            TryApplyText(copies[i], key, remote.Get(key, copies[i].serializedData)!);
+        }
+        int number = copies.Count > 0 ? LevelData.NumberInName(copies[^1].Name) : 0;
+        while (number + 1 < SingleLevelLimit && remote.Get(SingleLevelKey(number), null) is { } text)
+        {
+            var added = new LevelData { Name = "Level " + (number + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            if (!TryApplyText(added, SingleLevelKey(number), text))
+                break;
+            copies.Add(added);
+            number++;
+        }
+        levels = copies;
+    }
+
+    /// <summary>The remote key of one level's text in the older per-level patching.</summary>
+    public static string SingleLevelKey(int position) => string.Format(System.Globalization.CultureInfo.InvariantCulture, SINGLE_LEVEL_KEY_FORMAT, position);
+
+    private static bool TryApplyText(LevelData level, string key, string text)
+    {
+        try
+        {
+            level.serializedData = text;
+            return true;
+        }
+        catch (KeyNotFoundException)
+        {
+            Log.Error("The remote level \"" + key + "\" holds an unknown stage name ('" + text + "'); " + level.Name + " keeps its stages.");
+            return false;
+        }
+    }
+
+    private static List<LevelData> LoadSortedCopies()
+    {
         var loaded = new List<LevelData>(Resources.LoadAll<LevelData>(LEVELS_FOLDER));
         var sorted = new List<LevelData>(loaded.Count);
         for (int i = 0; i < loaded.Count; i++)
@@ -93,7 +148,6 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         var copies = new List<LevelData>(ordered.Count);
         for (int i = 0; i < ordered.Count; i++)
             copies.Add(ordered[i].Copy());
-        LevelListPatch.Apply(copies, remoteList);
         return copies;
     }
 
@@ -165,7 +219,7 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
                 Platform.Attribution.TrackEvent(AttributionTokens[i].Token);
         }
         if (Array.IndexOf(SocialLevels, level) >= 0)
-            Platform.Social.LogAppEvent("level_achieved", 0, new Dictionary<string, string> { ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            Platform.Social.LogAppEvent("level_achieved", 1, new Dictionary<string, string> { ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Variable.SavePrefsVariables();
         Conditional.Wait(CollectorBackOnSeconds).Do(AfterLevel);
         if (OrderStage.isVIPInstantiated)

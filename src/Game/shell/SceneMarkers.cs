@@ -7,6 +7,11 @@ public sealed class TagFloor : Behaviour
 {
 }
 
+/// <summary>The scene's gravity holder; it has no fields and no behaviour.</summary>
+public sealed class GravityController : Behaviour
+{
+}
+
 /// <summary>Switches slow motion for a UI toggle.</summary>
 public sealed class SlowmoToggler : Behaviour
 {

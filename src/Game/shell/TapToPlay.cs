@@ -3,6 +3,7 @@ using Game.Services;
 using Ombrix.Events;
 using Ombrix.Modules;
 using Ombrix.Runtime.UI;
+using Ombrix.Utilities;
 using Ombrix.Variables;
 
 namespace Game.Shell;
@@ -25,7 +26,7 @@ public sealed class TapToPlay : Behaviour
 
     protected override void Update()
     {
-        if (ignoreTap || !Input.GetMouseButtonDown(0))
+        if (ignoreTap || !InputUtility.GetMouseDown())
             return;
         OnTap();
         Enabled = false;

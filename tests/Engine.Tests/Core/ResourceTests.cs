@@ -11,10 +11,16 @@ public sealed class Recipe : DataAsset
     public Vector3 offset;
     public Color tint = Color.White;
     public Recipe? next;
+    public Sprite? icon;
     public List<int> steps = new();
     public bool loadedCalled;
 
     protected internal override void OnLoaded() => loadedCalled = true;
+}
+
+public sealed class Poster : DataAsset
+{
+    public Texture? picture;
 }
 
 public class ResourceTests : IDisposable
@@ -71,6 +77,18 @@ public class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_member_names_an_image_made_in_code_and_files_naming_it_share_one_sprite()
+    {
+        Resources.RegisterTexture("Icons/bean", new Texture("bean", 8, 8, pixels: new Color[64]));
+        Write("Recipes/a", """{ "icon": "Icons/bean" }""");
+        Write("Recipes/b", """{ "icon": "Icons/bean" }""");
+        var a = Resources.Load<Recipe>("Recipes/a")!;
+        Assert.Equal((8f, 8f), (a.icon!.Rect.Width, a.icon.Rect.Height));
+        Assert.Same(a.icon, Resources.Load<Recipe>("Recipes/b")!.icon);
+        Assert.Same(a.icon, Resources.LoadSprite("Icons/bean"));
+    }
+
+    [Fact]
     public void A_folder_loads_in_ordinal_path_order_including_subfolders()
     {
         Write("Recipes/b", """{ "$type": "Recipe" }""");
@@ -86,11 +104,66 @@ public class ResourceTests : IDisposable
     [InlineData("Recipes/wrongtype", "{ \"price\": \"twelve\" }", "Malformed data file 'Recipes/wrongtype': member 'price'")]
     [InlineData("Recipes/unknown", "{ \"$type\": \"Nope\" }", "unknown asset type 'Nope'")]
     [InlineData("../outside", null, "not a path under the assets folder")]
+    [InlineData("Recipes/dangling", "{ \"next\": \"Recipes/gone\" }", "Malformed data file 'Recipes/dangling': member 'next' could not be read: 'Recipes/gone' is not a Recipe resource")]
+    [InlineData("Recipes/noicon", "{ \"icon\": \"Icons/gone\" }", "member 'icon' could not be read: 'Icons/gone' is not an image resource")]
     public void Missing_or_malformed_files_are_logged_with_their_path_and_yield_nothing(string path, string? json, string logged)
     {
         if (json != null)
             Write(path, json);
         Assert.Null(Resources.Load<Recipe>(path));
         Assert.Single(host.Log.Errors, e => e.Contains(logged));
+    }
+
+    [Theory]
+    [InlineData(null, "Latte (built in)", "Resource not found: 'Recipes/house'")]
+    [InlineData("{ \"$type\": \"Recipe\", \"title\": ", "Latte (built in)", "Malformed data file 'Recipes/house' at line 1, position ")]
+    [InlineData("{ \"$type\": \"Recipe\", \"price\": \"twelve\" }", "Latte (built in)", "Malformed data file 'Recipes/house': member 'price' could not be read")]
+    [InlineData("{ \"$type\": \"Recipe\", \"title\": \"Mocha\" }", "Mocha", null)]
+    public void An_asset_with_a_built_in_copy_is_never_missing(string? file, string title, string? line)
+    {
+        Resources.RegisterBuiltIn("Recipes/house", () => """{ "$type": "Recipe", "title": "Latte (built in)", "price": 4 }""");
+        if (file != null)
+            Write("Recipes/house", file);
+
+        // "the folder lists it even when its file is gone, and a load gives the same asset"
+        var listed = Assert.Single(Resources.LoadAll<Recipe>("Recipes"));
+        Assert.Equal(title, listed.title);
+        Assert.Same(listed, Resources.Load<Recipe>("Recipes/house"));
+        Assert.Equal(("house", "Recipes/house"), (listed.Name, listed.ResourcePath));
+        if (line == null)
+        {
+            Assert.Empty(host.Log.Errors);
+            return;
+        }
+        var error = Assert.Single(host.Log.Errors);
+        Assert.Contains("The shipped asset 'Recipes/house' is missing or damaged (" + line, error);
+        Assert.Contains("built-in default", error);
+        Assert.True(listed.loadedCalled);
+    }
+
+    [Fact]
+    public async Task Pictures_named_by_data_files_are_drawn_ahead_once_and_others_at_their_first_use()
+    {
+        var drawn = new System.Collections.Concurrent.ConcurrentBag<(string Name, int Thread)>();
+        Resources.RegisterTextureSource("Pics", name =>
+        {
+            drawn.Add((name, Environment.CurrentManagedThreadId));
+            return name == "none" ? null : new Texture(name, 2, 2, pixels: new Color[4]);
+        });
+        Write("Recipes/poster", """{ "$type": "Poster", "picture": "Pics/cup" }""");
+        Write("Recipes/blank", """{ "$type": "Poster", "picture": "Pics/none" }""");
+
+        int caller = Environment.CurrentManagedThreadId;
+        await Resources.DrawPicturesAhead();
+        Assert.Equal(["cup", "none"], drawn.Select(d => d.Name).Order());
+        Assert.DoesNotContain(drawn, d => d.Thread == caller);
+
+        var poster = Resources.Load<Poster>("Recipes/poster")!;
+        Assert.Equal("cup", poster.picture!.Name);
+        Assert.Same(poster.picture, Resources.Load<Texture>("Pics/cup"));
+        Assert.Single(drawn, d => d.Name == "cup");
+        // "one the files do not name is drawn where it is first used"
+        Assert.Equal("mug", Resources.Load<Texture>("Pics/mug")!.Name);
+        Assert.Single(drawn, d => d.Name == "mug" && d.Thread == Environment.CurrentManagedThreadId);
     }
 }

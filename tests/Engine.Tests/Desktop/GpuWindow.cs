@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Engine.Desktop.Rendering;
+using Engine.Desktop.Text;
 using Raylib_cs;
 using Xunit;
 
@@ -30,6 +31,9 @@ public sealed class GpuWindow : IDisposable
     private TextureCache? textures;
     private SceneRenderer? scene;
     private PostPass? post;
+    private FontLibrary? fonts;
+    private UiRenderer? ui;
+    private RenderTexture2D uiTarget;
 
     internal SceneRenderer Scene => scene!;
 
@@ -84,6 +88,22 @@ public sealed class GpuWindow : IDisposable
         return Picture.FromTexture(Post.Target.Texture);
     }
 
+    /// <summary>Draws the current world's interface alone over a background, as the desktop host does after its blit, and reads it back.</summary>
+    public Picture DrawInterface(Raylib_cs.Color background)
+    {
+        if (ui == null)
+        {
+            fonts = new FontLibrary();
+            ui = new UiRenderer(textures!, fonts);
+            uiTarget = Raylib.LoadRenderTexture(Width, Height);
+        }
+        Raylib.BeginTextureMode(uiTarget);
+        Raylib.ClearBackground(background);
+        ui.Draw(new Rectangle(0, 0, Width, Height));
+        Raylib.EndTextureMode();
+        return Picture.FromTexture(uiTarget.Texture);
+    }
+
     private Thread StartThread()
     {
         var started = new ManualResetEventSlim();
@@ -97,6 +117,12 @@ public sealed class GpuWindow : IDisposable
             started.Set();
             foreach (var item in work.GetConsumingEnumerable())
                 item();
+            if (ui != null)
+            {
+                ui.Dispose();
+                Raylib.UnloadRenderTexture(uiTarget);
+                fonts?.Dispose();
+            }
             post.Dispose();
             scene.Dispose();
             textures.Dispose();

@@ -38,18 +38,51 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    private const string Secret = "s3cr3t-value";
+
     [Theory]
-    [InlineData("{ \"a\": 1, ")]
-    [InlineData("[1, 2]")]
-    [InlineData("{ \"a\": { \"nested\": 1 } }")]
-    [InlineData("{ \"a\": null }")]
-    public void A_malformed_file_logs_one_error_and_gives_no_entries(string text)
+    [InlineData("{ \"a\": 1, ", "not valid JSON at line 1, position ")]
+    [InlineData("[1, 2]", "it must be one object of keys to values")]
+    [InlineData("", "not valid JSON at line 1, position 1")]
+    [InlineData("{ \"publisher_game_secret\": s3cr3t-value }", "not valid JSON at line 1, position 28")]
+    [InlineData("{ \"publisher_game_secret\": \"s3cr3t-value\" \"tip_start\": 1 }", "not valid JSON at line 1, position ")]
+    [InlineData("{ \"debug_password\": \"s3cr3t-value\",\n \"tip_start\": tru3 }", "not valid JSON at line 2, position ")]
+    [InlineData("\u0001s3cr3t-value\u00ff", "not valid JSON at line 1, position 1")]
+    public void A_malformed_file_logs_one_error_without_its_text_and_gives_no_entries(string text, string why)
     {
         var s = LoadText(text);
 
         Assert.Empty(s.Entries);
-        Assert.Single(log.Errors);
-        Assert.Contains("malformed", log.Errors.Single());
+        var error = Assert.Single(log.Errors);
+        Assert.Contains($"'{s.FilePath}' is malformed ({why}", error);
+        Assert.DoesNotContain(Secret, error);
+        Assert.DoesNotContain("tru3", error);
+    }
+
+    [Theory]
+    [InlineData("[1, \"s3cr3t-value\"]")]
+    [InlineData("null")]
+    [InlineData("{ \"nested\": \"s3cr3t-value\" }")]
+    public void A_value_of_another_kind_leaves_out_only_its_key_with_one_line(string badValue)
+    {
+        var s = LoadText("{ \"publisher_game_secret\": \"s3cr3t-value\", \"ads_on\": " + badValue + ", \"tip_start\": 200 }");
+
+        Assert.Equal(["publisher_game_secret", "tip_start"], s.Entries.Select(e => e.Key));
+        Assert.Equal(Secret, s.Get("publisher_game_secret"));
+        Assert.Null(s.Get("ads_on"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("\"ads_on\" is not a text, a number or true/false", error);
+        Assert.DoesNotContain(Secret, error);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_logs_one_error_and_gives_no_entries()
+    {
+        var path = Path.Combine(dir, "settings.json");
+        Directory.CreateDirectory(path);
+
+        Assert.Empty(SettingsFile.Load(path).Entries);
+        Assert.Contains("could not be read (it is a folder, not a file)", Assert.Single(log.Errors));
     }
 
     [Fact]

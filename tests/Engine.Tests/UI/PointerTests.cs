@@ -168,25 +168,39 @@ public class PointerTests
     }
 
     [Fact]
-    public void Button_tints_its_image_by_state()
+    public void Button_tints_its_whole_face_by_state_but_not_a_button_inside_it()
     {
         using var ui = new UiScreen();
-        var button = UiScreen.ButtonAt("Buy", ui.Root, Vector2.Zero, new Vector2(300, 150));
+        var button = UiScreen.ButtonAt("Buy", ui.Root, Vector2.Zero, new Vector2(400, 200));
         var image = button.GetComponent<Image>()!;
+        var caption = GameObject.CreateUi("Caption", button.Transform).AddComponent<Text>();
+        caption.Content = "BUY";
+        caption.RaycastTarget = false;
+        var inner = UiScreen.ButtonAt("Info", button.Transform, new Vector2(150, 0), new Vector2(60, 60));
+        var innerImage = inner.GetComponent<Image>()!;
         ui.Host.Step();
         Assert.Equal(button.Colors.Normal, image.Tint);
+        Assert.Equal(Color.White, caption.Tint);
 
         ui.Host.Input.Press(Centre);
         ui.Host.Step();
         Assert.Equal(button.Colors.Pressed, image.Tint);
+        Assert.Equal(button.Colors.Pressed, caption.Tint);
+        Assert.Equal(inner.Colors.Normal, innerImage.Tint);
 
         ui.Host.Input.Release();
         ui.Host.Step();
         Assert.Equal(button.Colors.Highlighted, image.Tint);
+        Assert.Equal(button.Colors.Highlighted, caption.Tint);
 
         button.Interactable = false;
         ui.Host.Step();
         Assert.Equal(button.Colors.Disabled, image.Tint);
+        Assert.Equal(button.Colors.Disabled, caption.Tint);
+
+        // "a hidden button comes back clean"
+        button.GameObject.SetActive(false);
+        Assert.Equal(Color.White, caption.Tint);
     }
 
     [Fact]

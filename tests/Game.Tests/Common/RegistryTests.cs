@@ -48,7 +48,12 @@ public class RegistryTests
         Preferences.SetString("Variable_Cash", "12x");
         Variable.LoadAll();
         Assert.Equal(250, Variable.Get<IntVariable>("Cash")!.Value);
-        Assert.Contains(log.Errors, e => e.Contains("FormatException"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("FormatException", error);
+        // One line naming the variable and the text's length; never the text itself, nor a stack trace.
+        Assert.Contains("variable Cash (3 characters)", error);
+        Assert.DoesNotContain("12x", error);
+        Assert.DoesNotContain('\n', error);
     }
 
     [Fact]

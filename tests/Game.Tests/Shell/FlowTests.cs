@@ -43,6 +43,38 @@ public sealed class FlowTests
         Assert.Contains(game.Log.Warnings, w => w.Contains("ChooseCaskelScene", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_market_play_button_pulses_once_for_its_one_press()
+    {
+        using var game = new ShellHost("MarketScene");
+        game.UntilScene("MarketScene");
+        var play = ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!);
+        game.Host.Tap(play);
+        game.Host.Tap(play);
+        Assert.Equal([60L], game.Fake.Device.Pulses);
+        Assert.Single(game.Fake.Events.Publisher, e => e.Name == "level_started");
+        game.UntilScene("Store_0");
+    }
+
+    [Fact]
+    public void A_title_that_reads_presses_itself_ignores_a_press_on_its_interface()
+    {
+        using var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"));
+        game.UntilScene("Intro");
+        var tap = EngineObject.FindObjectOfType<TapToPlay>()!;
+        tap.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        tap.ignoreTap = false;
+        var plate = EngineObject.FindObjectsOfType<Image>().Single(i => i.GameObject.Name == "Title Plate");
+
+        game.Host.Tap(ShellHost.CentreOf(plate));
+        Assert.False(tap.didTap);
+
+        game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
+        Assert.True(tap.didTap);
+        Assert.False(tap.Enabled);
+        game.UntilScene("MarketScene");
+    }
+
     [Theory]
     [InlineData(20, false, new[] { "lv20cd" }, true)]
     [InlineData(50, false, new string[0], true)]
@@ -65,7 +97,7 @@ public sealed class FlowTests
         Assert.Equal(vip ? 0 : 2, ShellHost.Int("VIPCustomerIndex").Value);
         Assert.Equal(vip ? 1 : 0, ShellHost.Int("VIPCustomerCount").Value);
         Assert.Equal(attribution, game.Fake.Events.Attribution);
-        Assert.Equal(social, game.Fake.Events.Social.Count > 0);
+        Assert.Equal(social, game.Fake.Events.Social.Contains("level_achieved"));
         Assert.Equal(level.ToString(), game.Saved("LastCompletedLevel"));
         // The counters change after the booking and are kept all the same.
         Assert.Equal("0", game.Saved("CustomerIndex"));

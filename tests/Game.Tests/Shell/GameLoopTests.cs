@@ -98,8 +98,9 @@ public sealed class GameLoopTests
         Assert.Contains(("EspressoShot Fail", (IReadOnlyDictionary<string, string>?)null), game.Fake.Events.Analytics);
         Assert.Equal(3, game.Fake.Ads.Calls.FindAll(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)).Count);
 
-        // "after a pause, the level-start event leads back to the market (every customer, by default)"
+        // "the level-end screen: no triple, thanks, then next leads back to the market (every customer, by default)"
         Assert.Equal(startsBeforeTheEnd, levelStarts);
+        game.LeaveLevelEnd();
         game.UntilScene("MarketScene", 5f);
         Assert.Equal(startsBeforeTheEnd + 1, levelStarts);
         Assert.Equal(1, ShellHost.Int("CurrentLevel").Value);
@@ -192,7 +193,7 @@ public sealed class GameLoopTests
     }
 
     /// <summary>Plays the current customer: waits out the order and taps through each station.</summary>
-    private static StageManager PlayOneCustomer(ShellHost game, bool alreadyInStore = false)
+    internal static StageManager PlayOneCustomer(ShellHost game, bool alreadyInStore = false)
     {
         if (!alreadyInStore)
         {
@@ -209,6 +210,7 @@ public sealed class GameLoopTests
                 game.Host.Step();
         }
         Assert.NotEqual(completed, ShellHost.Int("LastCompletedLevel").Value);
+        game.LeaveLevelEnd();
         return manager;
     }
 }

@@ -93,6 +93,23 @@ public sealed class InLevelUiTests
         static List<Text> Clones() => EngineObject.FindObjectsOfType<Text>().Where(t => t.GameObject.Name == "Fail Text(Clone)").ToList();
     }
 
+    [Fact]
+    public void The_fail_text_rises_three_tenths_of_the_window_width_on_screen()
+    {
+        using var game = new ShellHost("Store_0");
+        game.UntilScene("Store_0");
+        var popup = EngineObject.FindObjectOfType<InGameFailPopup>()!;
+        popup.Spawn("Wrong!");
+        var text = EngineObject.FindObjectsOfType<Text>().Single(t => t.GameObject.Name == "Fail Text(Clone)");
+        float startY = ShellHost.CentreOf(text).Y;
+        float endY = ShellHost.CentreOf(popup.template!).Y;
+        Assert.Equal(0.3f * Screen.Width, endY - startY, 0.5f);
+
+        // "it rises linearly for 1.45 s, so half way after 0.725 s"
+        game.Host.StepSeconds(0.725f);
+        Assert.Equal(0.15f * Screen.Width, ShellHost.CentreOf(text).Y - startY, 0.02f * Screen.Width);
+    }
+
     public static TheoryData<TutorialGestureKind, float> Loops => new()
     {
         { TutorialGestureKind.Tap, 1.0f },

@@ -123,4 +123,42 @@ public sealed class LevelDataTests
         Assert.All(levels, l => Assert.NotEmpty(l.LevelStages));
         Assert.Empty(game.Log.Errors);
     }
+
+    [Fact]
+    public void The_per_level_remote_texts_rewrite_their_levels_and_add_new_ones_until_a_key_is_missing()
+    {
+        // Level 3 is rewritten, level 2 names a stage the game does not know and keeps its own; keys 30 and 31 add
+        // levels 31 and 32, and the gap at 32 ends the additions.
+        using var game = new ShellHost("Splash", ("lvl_2", "cake-tea"), ("lvl_1", "milk-coffee"), ("lvl_30", "vip-siphon"), ("lvl_31", "donut"), ("lvl_33", "tea"));
+        game.Host.Step();
+        var manager = LevelManager.Instance;
+        var second = manager.GetLevel(1).LevelStages;
+
+        manager.LoadNewSystemLevelsFromRemoteConfigSingle();
+
+        Assert.Equal(32, manager.LevelCount);
+        Assert.Equal([Stage.Cake, Stage.Tea], manager.GetLevel(2).LevelStages);
+        Assert.Equal(second, manager.GetLevel(1).LevelStages);
+        Assert.Contains(game.Log.Errors, e => e.Contains("lvl_1", StringComparison.Ordinal));
+        Assert.Equal("Level 31", manager.GetLevel(30).Name);
+        Assert.True(manager.GetLevel(30).isVIP);
+        Assert.Equal(Stage.Siphon, manager.GetLevel(30).VIPStage);
+        Assert.Equal([Stage.Donut], manager.GetLevel(31).LevelStages);
+        Assert.Null(manager.GetLevel("Level 33"));
+    }
+
+    [Fact]
+    public void The_per_level_additions_stop_below_level_200()
+    {
+        var texts = new List<(string, string)>();
+        for (int k = 30; k <= 205; k++)
+            texts.Add((LevelManager.SingleLevelKey(k), "milk"));
+        using var game = new ShellHost("Splash", [.. texts]);
+        game.Host.Step();
+
+        LevelManager.Instance.LoadNewSystemLevelsFromRemoteConfigSingle();
+
+        Assert.Equal(199, LevelManager.Instance.LevelCount);
+        Assert.Equal("Level 199", LevelManager.Instance.GetLevel(198).Name);
+    }
 }

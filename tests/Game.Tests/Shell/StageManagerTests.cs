@@ -136,4 +136,36 @@ public sealed class StageManagerTests
             Assert.Same(Tutorial.Instance, milk.tutorialHand);
         }
     }
+    [Fact]
+    public void A_station_finished_at_once_keeps_the_next_checklist_on_screen_for_its_whole_hold()
+    {
+        var (game, manager) = StoreWithLevel();
+        using (game)
+        {
+            var order = manager.GetStageBehaviour(Stage.Order);
+            game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
+            manager.GetStageSharedData()!.stages.AddRange([Stage.EspressoShot, Stage.Milk]);
+            Complete(order);
+            var espresso = manager.GetStageBehaviour(Stage.EspressoShot);
+            game.Host.StepUntil(() => espresso.Enabled, 2f, "the espresso station is enabled");
+
+            // "the player taps the station as soon as it is there: the milk comes 1.3 s after the espresso's checklist"
+            game.Host.Tap(new System.Numerics.Vector2(270f, 420f));
+            var milk = manager.GetStageBehaviour(Stage.Milk);
+            game.Host.StepUntil(() => manager.CurrentStageBehaviour == milk, 1f, "the milk stage starts");
+            var checklist = manager.checklistBinder!;
+
+            // Past the end of the espresso's slide-out, inside the milk's hold.
+            game.Host.StepSeconds(1.7f);
+            Assert.True(checklist.canvas!.Enabled, "the checklist is on screen");
+            Assert.Equal(0f, checklist.rootRect!.AnchoredPosition.X, 3);
+            var milkRow = checklist.itemObjects.Single(r => r.text!.Content == "Milk");
+            Assert.True(milkRow.GameObject.ActiveInHierarchy);
+            Assert.True(checklist.itemObjects.Single(r => r.text!.Content == "Espresso Shot").IsTicked);
+
+            // "its own slide-out still takes it away"
+            game.Host.StepSeconds(1.2f);
+            Assert.False(checklist.canvas.Enabled);
+        }
+    }
 }

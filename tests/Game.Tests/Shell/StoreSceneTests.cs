@@ -13,6 +13,7 @@ public sealed class StoreSceneTests
     private static StageManager EnterStore(ShellHost game, int level)
     {
         game.UntilScene("MarketScene");
+        game.AnswerRateUsLater();
         ShellHost.Int("CurrentLevel").Value = level;
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         game.UntilScene(StoreScene.Name);
@@ -73,6 +74,7 @@ public sealed class StoreSceneTests
         game.Host.Tap(new Vector2(270f, 420f));
         Assert.False(canShow.Value);
         Assert.NotEqual(0, ShellHost.Int("TutorialMask").Value & 1 << (int)Stage.EspressoShot);
+        game.LeaveLevelEnd();
 
         // "the same level again, back from the market: the espresso starts with the hand off"
         manager = EnterStore(game, 0);

@@ -194,6 +194,7 @@ public sealed class ScoopStageTests
             int learned = 1 << (int)Stage.FilterCoffee | 1 << (int)Stage.Ice;
             Assert.Equal(learned, ShellHost.Int("TutorialMask").Value & learned);
             Assert.Equal(learned, int.Parse(game.Saved("TutorialMask")!, System.Globalization.CultureInfo.InvariantCulture) & learned);
+            game.LeaveLevelEnd();
         }
         game.UntilScene("MarketScene", 10f);
         Assert.Equal(8, ShellHost.Int("CurrentLevel").Value);

@@ -47,6 +47,9 @@ public sealed class EventsFile : IDisposable
     /// <summary>Closes the file.</summary>
     public void Dispose() => DisposeWriter();
 
+    /// <summary>Makes the serializer ready (its first use costs some 20 ms), so the game's first event does not wait for it.</summary>
+    internal static void PrepareSerializer() => JsonSerializer.Serialize(new EventLine { Time = "", Channel = "", Name = "" }, EventLineJson.Default.EventLine);
+
     private void DisposeWriter()
     {
         try

@@ -7,8 +7,9 @@ namespace Engine;
 /// The desktop's settings file: one JSON object of keys to scalar values, in the user's config folder (or at a
 /// path given on the command line). It stands in for the publisher's remote configuration and holds the local
 /// settings of the simulated services. Numbers keep their written text, true and false become "1" and "0"
-/// (every switch of the game is an integer compared with 1). A missing file gives no entries; a malformed one is
-/// logged in one line and gives no entries.
+/// (every switch of the game is an integer compared with 1). A missing file gives no entries; one that cannot be
+/// read or parsed is logged in one line and gives no entries; a value of another kind (a list, an object, null)
+/// leaves out only its key, with one line. No line quotes the file's text: it holds the publisher's secret.
 /// </summary>
 public sealed class SettingsFile : IPlatformSettings
 {
@@ -47,22 +48,22 @@ public sealed class SettingsFile : IPlatformSettings
     public static SettingsFile Load(string? path = null)
     {
         var s = new SettingsFile { FilePath = Path.GetFullPath(path ?? DefaultPath) };
-        string text;
+        if (!File.Exists(s.FilePath) && !Directory.Exists(s.FilePath))
+        {
+            Log.Info($"No settings file at '{s.FilePath}'; every setting keeps its default.");
+            return s;
+        }
+        byte[] bytes;
         try
         {
-            if (!File.Exists(s.FilePath))
-            {
-                Log.Info($"No settings file at '{s.FilePath}'; every setting keeps its default.");
-                return s;
-            }
-            text = File.ReadAllText(s.FilePath);
+            bytes = File.ReadAllBytes(s.FilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The settings file '{s.FilePath}' could not be read ({ex.Message}); every setting keeps its default.");
+            Log.Error($"The settings file '{s.FilePath}' could not be read ({LogText.ReadFailure(ex, s.FilePath)}); every setting keeps its default.");
             return s;
         }
-        if (!s.TryParse(text, out var problem))
+        if (!s.TryParse(bytes, out var problem))
         {
             s.values.Clear();
             s.entries.Clear();
@@ -71,11 +72,12 @@ public sealed class SettingsFile : IPlatformSettings
         return s;
     }
 
-    private bool TryParse(string text, out string problem)
+    private bool TryParse(byte[] bytes, out string problem)
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "it must be one object of keys to values";
@@ -93,8 +95,8 @@ public sealed class SettingsFile : IPlatformSettings
                 };
                 if (v == null)
                 {
-                    problem = $"the value of \"{p.Name}\" is not a text, a number or true/false";
-                    return false;
+                    Log.Error($"The settings file '{FilePath}': the value of {LogText.Quote(p.Name)} is not a text, a number or true/false; that setting keeps its default.");
+                    continue;
                 }
                 Add(p.Name, v);
             }
@@ -103,7 +105,12 @@ public sealed class SettingsFile : IPlatformSettings
         }
         catch (JsonException ex)
         {
-            problem = ex.Message;
+            problem = "not valid JSON at " + LogText.Where(ex);
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            problem = "it holds text that is not UTF-8";
             return false;
         }
     }

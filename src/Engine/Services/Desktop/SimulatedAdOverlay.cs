@@ -5,13 +5,21 @@ namespace Engine;
 /// <summary>
 /// Draws the simulated ads with the interface model: a kept full-screen canvas above everything, whose dark
 /// backdrop takes every press while an ad is up; an interstitial card whose close button enables after the
-/// close delay; a rewarded card with a real-time progress bar and a close button (early: skipped); and a banner
-/// strip at the bottom. Built on first use, and again when a new world has replaced the old objects.
+/// close delay; a rewarded card with a real-time progress bar and a close button (early: skipped); and a phone's
+/// standard banner, 320 x 50 density-independent pixels at the bottom centre, on a canvas of its own below the
+/// game's popups and fade, so neither a modal ad nor a popup ever has the banner drawn over it. Built on first
+/// use, and again when a new world has replaced the old objects.
 /// </summary>
 public sealed class SimulatedAdOverlay : ISimulatedAdScreen
 {
     /// <summary>Above every canvas of the game, the screen fade included.</summary>
     public const int SortingOrder = 32000;
+
+    /// <summary>Above the game's play interface (checklist, hints, tutorial hand), below its popups (900) and fade (1000).</summary>
+    public const int BannerSortingOrder = 800;
+
+    /// <summary>The banner's size in density-independent pixels.</summary>
+    public static readonly Vector2 BannerSizeDp = new(320f, 50f);
 
     private static readonly Color Backdrop = new(0.05f, 0.04f, 0.03f, 0.92f);
     private static readonly Color CardColor = new(0.99f, 0.96f, 0.90f);
@@ -22,6 +30,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
 
     private readonly SimulatedAdNetwork network;
     private GameObject? root;
+    private GameObject bannerRoot = null!;
     private GameObject adLayer = null!;
     private Text title = null!;
     private Text headline = null!;
@@ -107,6 +116,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
 
     private void Build()
     {
+        BuildBanner();
         root = GameObject.CreateUi("SimulatedAds");
         EngineObject.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
@@ -119,7 +129,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
         Label("AdBadge", badge.Transform, Vector2.Zero, Vector2.One, "AD", 34f, Color.White, bold: true);
         title = Label("Title", card.Transform, new Vector2(0.06f, 0.8f), new Vector2(0.94f, 0.88f), "", 56f, Ink, bold: true);
         var art = Panel("Art", card.Transform, new Vector2(0.06f, 0.38f), new Vector2(0.94f, 0.78f), Accent, UiSprites.RoundedRect(64, 28));
-        Label("Logo", art.Transform, new Vector2(0f, 0.2f), new Vector2(1f, 0.8f), "BREW\nMASTERS", 120f, Color.White, bold: true);
+        Label("Logo", art.Transform, new Vector2(0f, 0.2f), new Vector2(1f, 0.8f), "BREW\nMASTERS", 110f, Color.White, bold: true);
         headline = Label("Headline", card.Transform, new Vector2(0.06f, 0.26f), new Vector2(0.94f, 0.37f), "", 44f, Ink, bold: false);
         progressBar = Panel("Progress", card.Transform, new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.235f), BarBack, UiSprites.RoundedRect(32, 14));
         var fill = Panel("Fill", progressBar.Transform, Vector2.Zero, Vector2.One, Accent, UiSprites.RoundedRect(32, 14));
@@ -133,14 +143,27 @@ public sealed class SimulatedAdOverlay : ISimulatedAdScreen
         closeLabel = Label("Label", close.Transform, Vector2.Zero, Vector2.One, "Close", 44f, Color.White, bold: true);
         adLayer.SetActive(false);
 
-        banner = Panel("Banner", root.Transform, Vector2.Zero, new Vector2(1f, 0f), new Color(0.16f, 0.16f, 0.18f), null);
-        var bannerRect = (RectTransform)banner.Transform;
-        bannerRect.Pivot = new Vector2(0.5f, 0f);
-        bannerRect.SizeDelta = new Vector2(0f, 150f);
-        Label("Text", banner.Transform, Vector2.Zero, Vector2.One, "Ad · Brew Masters: Café Tycoon · Play free", 40f, Color.White, bold: false);
-        banner.SetActive(false);
         shown = null;
         shownSecondsLeft = int.MinValue;
+    }
+
+    private void BuildBanner()
+    {
+        bannerRoot = GameObject.CreateUi("SimulatedBanner");
+        EngineObject.DontDestroyOnLoad(bannerRoot);
+        bannerRoot.AddComponent<Canvas>().SortingOrder = BannerSortingOrder;
+        // Laid out in density-independent pixels, as the phone's ad view is.
+        var scaler = bannerRoot.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        scaler.ScaleFactor = Engine.Screen.Dpi / 160f;
+        banner = Panel("Banner", bannerRoot.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Color(0.16f, 0.16f, 0.18f), null);
+        var bannerRect = (RectTransform)banner.Transform;
+        bannerRect.Pivot = new Vector2(0.5f, 0f);
+        bannerRect.SizeDelta = BannerSizeDp;
+        var badge = Panel("Badge", banner.Transform, new Vector2(0.03f, 0.25f), new Vector2(0.13f, 0.75f), Accent, UiSprites.RoundedRect(16, 6));
+        Label("AdBadge", badge.Transform, Vector2.Zero, Vector2.One, "AD", 12f, Color.White, bold: true);
+        Label("Text", banner.Transform, new Vector2(0.15f, 0f), new Vector2(0.97f, 1f), "Brew Masters: Café Tycoon · Play free", 14f, Color.White, bold: false);
+        banner.SetActive(false);
     }
 
     private static GameObject Panel(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Color color, Sprite? sprite)

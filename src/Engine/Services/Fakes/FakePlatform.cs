@@ -67,6 +67,9 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     /// <summary>How many times the game asked.</summary>
     public int FetchCount => fetchers.Count;
 
+    /// <summary>Nothing is on hand: every value comes with a delivery the test makes.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> OnHand => [];
+
     /// <inheritdoc />
     public void Fetch(Action<IReadOnlyList<KeyValuePair<string, string>>> onDelivered) => fetchers.Add(onDelivered);
 

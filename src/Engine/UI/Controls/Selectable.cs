@@ -45,6 +45,31 @@ public abstract class Selectable : Behaviour
         UiSystem.Current?.RemoveSelectable(this);
         if (TargetGraphic != null)
             TargetGraphic.Tint = Color.White;
+        if (faceTint != Color.White)
+            TintFace(Color.White);
+    }
+
+    /// <summary>
+    /// Whether the state's tint falls on the control's whole face (its caption and icons too), so a pressed or
+    /// disabled control reads as one piece; graphics of a control nested inside keep their own state.
+    /// </summary>
+    private protected virtual bool TintsWholeFace => false;
+
+    private readonly List<Graphic> face = new();
+    private Color faceTint = Color.White;
+
+    /// <summary>Tints the face's graphics; run on state changes only, so a resting control costs nothing.</summary>
+    private void TintFace(Color tint)
+    {
+        faceTint = tint;
+        gameObject.GetComponentsInChildren(face, includeInactive: true);
+        for (int i = 0; i < face.Count; i++)
+        {
+            var g = face[i];
+            if (!ReferenceEquals(g, TargetGraphic) && ReferenceEquals(g.GetComponentInParent<Selectable>(includeInactive: true), this))
+                g.Tint = tint;
+        }
+        face.Clear();
     }
 
     internal void RefreshTint(EventSystem events)
@@ -56,7 +81,10 @@ public abstract class Selectable : Behaviour
         bool pressed = Input.GetMouseButton(0) && events.CurrentPressTarget != null && events.CurrentPressTarget.Transform.IsChildOf(self)
             && events.HoveredObject != null && events.HoveredObject.Transform.IsChildOf(self);
         bool hovered = events.HoveredObject != null && events.HoveredObject.Transform.IsChildOf(self);
-        graphic.Tint = !IsInteractable() ? Colors.Disabled : pressed ? Colors.Pressed : hovered ? Colors.Highlighted : Colors.Normal;
+        var tint = !IsInteractable() ? Colors.Disabled : pressed ? Colors.Pressed : hovered ? Colors.Highlighted : Colors.Normal;
+        graphic.Tint = tint;
+        if (TintsWholeFace && tint != faceTint)
+            TintFace(tint);
     }
 
     internal void OnSelectInternal() => OnSelected();

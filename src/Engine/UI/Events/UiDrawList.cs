@@ -1,10 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// One graphic to draw: the graphic, its canvas, and what the canvas groups above it add (their alpha and
-/// whether they let input through).
+/// One graphic to draw: the graphic, its canvas, what the canvas groups above it add (their alpha and whether
+/// they let input through), and the clip of the masks above it in screen pixels (when <see cref="Clipped"/>).
 /// </summary>
-public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, float Alpha, bool Interactable, bool BlocksRaycasts);
+public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, float Alpha, bool Interactable, bool BlocksRaycasts, bool Clipped = false, Rect Clip = default);
 
 /// <summary>
 /// Every graphic to draw this frame: canvases in sort order (lowest first), and within each canvas the graphics

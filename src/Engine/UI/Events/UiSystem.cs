@@ -15,6 +15,7 @@ internal sealed class UiSystem : EngineSystem
     private readonly PointerEventData pointer = new();
     private GameObject? dragTarget;
     private bool dragging;
+    private bool clickCancelled;
 
     public UiSystem() => Events = new EventSystem(drawList);
 
@@ -118,7 +119,7 @@ internal sealed class UiSystem : EngineSystem
         {
             var canvas = roots[i];
             canvas.DrawStart = drawList.Count;
-            Collect(canvas.gameObject.Transform, canvas, 1f, true, true);
+            Collect(canvas.gameObject.Transform, canvas, 1f, true, true, false, default);
             canvas.DrawCount = drawList.Count - canvas.DrawStart;
         }
     }
@@ -133,7 +134,7 @@ internal sealed class UiSystem : EngineSystem
         return true;
     }
 
-    private void Collect(Transform t, Canvas canvas, float alpha, bool interactable, bool blocks)
+    private void Collect(Transform t, Canvas canvas, float alpha, bool interactable, bool blocks, bool clipped, Rect clip)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy)
@@ -155,10 +156,27 @@ internal sealed class UiSystem : EngineSystem
             }
         }
         if (graphic != null)
-            drawList.Add(new UiDrawItem(graphic, canvas, alpha, interactable, blocks));
+            drawList.Add(new UiDrawItem(graphic, canvas, alpha, interactable, blocks, clipped, clip));
+        // A mask clips what is below it, not its own graphic.
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask2D { IsActiveAndEnabled: true } mask && t is RectTransform)
+            {
+                var own = mask.ScreenRect;
+                clip = clipped ? Intersect(clip, own) : own;
+                clipped = true;
+            }
+        }
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
-            Collect(children[i], canvas, alpha, interactable, blocks);
+            Collect(children[i], canvas, alpha, interactable, blocks, clipped, clip);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     /// <summary>A graphic needs a rectangle to be placed; one on a plain object is reported once and left out.</summary>
@@ -184,6 +202,8 @@ internal sealed class UiSystem : EngineSystem
             if (!item.Graphic.RaycastTarget || !item.BlocksRaycasts || item.Alpha <= 0f)
                 continue;
             if (item.Canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay)
+                continue;
+            if (item.Clipped && !item.Clip.Contains(screenPoint))
                 continue;
             if (RectTransformUtility.RectangleContainsScreenPoint(item.Graphic.RectTransform, screenPoint))
                 return i;
@@ -219,6 +239,7 @@ internal sealed class UiSystem : EngineSystem
         pointer.PressRaycastObject = hovered;
         pointer.Dragging = false;
         dragging = false;
+        clickCancelled = false;
         // Any graphic that stops the pointer counts, interactive or not: a panel's background must shield the world behind it.
         Input.PressBeganOnInterface = hovered != null;
         GameObject? target = null;
@@ -242,6 +263,8 @@ internal sealed class UiSystem : EngineSystem
         {
             dragging = true;
             pointer.Dragging = true;
+            // A scroll area above the pressed button takes the press: the release after the drag clicks nothing.
+            clickCancelled = dragTarget != Events.CurrentPressTarget;
             Deliver<IBeginDragHandler>(dragTarget, static (h, e) => h.OnBeginDrag(e));
         }
         if (dragging && pointer.Delta != System.Numerics.Vector2.Zero && dragTarget != null)
@@ -255,7 +278,7 @@ internal sealed class UiSystem : EngineSystem
         {
             Deliver<IPointerUpHandler>(target, static (h, e) => h.OnPointerUp(e));
             // A click is a release on the same element the press began on.
-            if (releasedOn != null && FindHandler<IPointerClickHandler>(releasedOn) == target)
+            if (!clickCancelled && releasedOn != null && FindHandler<IPointerClickHandler>(releasedOn) == target)
                 Deliver<IPointerClickHandler>(target, static (h, e) => h.OnPointerClick(e));
         }
         if (dragging && dragTarget != null)

@@ -12,8 +12,18 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the pointer can hit this graphic (and so be stopped by it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>An optional material for the desktop renderer; null draws plainly.</summary>
+    /// <summary>
+    /// An optional material for the desktop renderer; null draws plainly. An image with a material of shader
+    /// <see cref="FillShader"/> shows the share "_Fill" of its height from the bottom; <see cref="WaveFillShader"/>
+    /// does the same by "_WaveFill" with a moving wavy edge. Other shaders draw plainly.
+    /// </summary>
     public Material? Material { get; set; }
+
+    /// <summary>The shader of an image filled from the bottom by its material's "_Fill".</summary>
+    public const string FillShader = "UiFill";
+
+    /// <summary>The shader of an image filled from the bottom by its material's "_WaveFill", with a wavy edge.</summary>
+    public const string WaveFillShader = "UiWaveFill";
 
     /// <summary>The look a control puts over the colour (pressed, highlighted, disabled); white when none.</summary>
     public Color Tint { get; internal set; } = Color.White;

@@ -33,4 +33,4 @@ public sealed class FloatEvent : AuthoredEvent<float> { }
 public sealed class StringEvent : AuthoredEvent<string?> { }
 
 /// <summary>Callbacks with a sprite.</summary>
-public sealed class SpriteEvent : AuthoredEvent<Texture?> { }
+public sealed class SpriteEvent : AuthoredEvent<Sprite?> { }

@@ -41,5 +41,5 @@ public sealed class FloatObserver : DataObserver<FloatReference, FloatVariable, 
 /// <summary>Forwards a text.</summary>
 public sealed class StringObserver : DataObserver<StringReference, StringVariable, StringEvent, string?> { }
 
-/// <summary>Forwards a sprite.</summary>
-public sealed class SpriteObserver : DataObserver<SpriteReference, SpriteVariable, SpriteEvent, Texture?> { }
+/// <summary>Forwards a sprite (to an image's <see cref="Image.Sprite"/>, say).</summary>
+public sealed class SpriteObserver : DataObserver<SpriteReference, SpriteVariable, SpriteEvent, Sprite?> { }

@@ -7,4 +7,4 @@ public sealed class FloatCollection : RuntimeCollection<float> { }
 /// <summary>A list of integers.</summary>
 public sealed class IntegerCollection : RuntimeCollection<int> { }
 /// <summary>A list of sprites.</summary>
-public sealed class SpriteCollection : RuntimeCollection<Texture> { }
+public sealed class SpriteCollection : RuntimeCollection<Sprite> { }

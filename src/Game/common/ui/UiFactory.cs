@@ -81,6 +81,13 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>
+    /// The easing of a pop: a quick rise that overshoots to 1.08 at 70 % of the time and settles back to 1,
+    /// leaving the peak and arriving at the end without a kink.
+    /// </summary>
+    public static Modules.AnimationCurve PopCurve()
+        => new(new(0f, 0f, 0f, 2.4f), new(0.7f, 1.08f), new(1f, 1f));
+
     /// <summary>A pop-in show/hide group for one element (held by <paramref name="groupHolder"/>, else the element): it scales from nothing to full size.</summary>
     public static Animations.UIAnimGroup PopGroup(GameObject element, bool onStart, GameObject? groupHolder = null)
     {
@@ -88,7 +95,7 @@ public static class UiFactory
         pop.outScale = new Vector3(0f, 0f, 1f);
         pop.inScale = Vector3.One;
         pop.duration = 0.25f;
-        pop.curve = new Modules.AnimationCurve(new(0f, 0f), new(0.7f, 1.08f), new(1f, 1f));
+        pop.curve = PopCurve();
         var group = (groupHolder ?? element).AddComponent<Animations.UIAnimGroup>();
         group.onStart = onStart;
         group.animations.Add(pop);

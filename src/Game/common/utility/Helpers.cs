@@ -69,6 +69,32 @@ public static class Helpers
     /// <summary>The fraction is cut towards zero first, then as the integer form.</summary>
     public static int RoundTo5(float x) => RoundTo5((int)x);
 
+    /// <summary>
+    /// The content position of a scroll view that brings one of its content's children to the viewport's top-left
+    /// corner, after laying out every canvas; the caller sets it as the content's anchored position.
+    /// </summary>
+    public static Vector2 GetPositionToBringChildIntoView(ScrollRect instance, RectTransform child)
+    {
+        Canvas.ForceUpdateCanvases();
+        var content = instance.Content;
+        if (content == null)
+            return Vector2.Zero;
+        var viewport = instance.Viewport ?? (RectTransform)instance.Transform;
+        var view = CornerOf(viewport);
+        var at = CornerOf(child);
+        var canvas = instance.GameObject.GetComponentInParent<Canvas>();
+        float scale = canvas != null && canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+        return content.AnchoredPosition + (view - at) / scale;
+    }
+
+    /// <summary>An element's top-left corner in screen pixels.</summary>
+    private static Vector2 CornerOf(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
+    }
+
     /// <summary>A map from each value to its key; of two keys with one value the later enumerated wins.</summary>
     public static Dictionary<TValue, TKey> ReverseMap<TKey, TValue>(IEnumerable<KeyValuePair<TKey, TValue>> source) where TValue : notnull
     {

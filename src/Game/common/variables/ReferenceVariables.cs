@@ -3,7 +3,7 @@ using Engine;
 namespace Ombrix.Variables;
 
 /// <summary>A named sprite; never persisted.</summary>
-public sealed class SpriteVariable : Variable<Texture?>
+public sealed class SpriteVariable : Variable<Sprite?>
 {
     /// <inheritdoc />
     public override bool CanBeBoundToKevastore() => false;

@@ -20,7 +20,7 @@ public sealed class Vector3Reference : Reference<Vector3, Vector3Variable> { }
 /// <summary>A colour from a constant or a variable.</summary>
 public sealed class ColorReference : Reference<Color, ColorVariable> { }
 /// <summary>A sprite from a constant or a variable.</summary>
-public sealed class SpriteReference : Reference<Texture?, SpriteVariable> { }
+public sealed class SpriteReference : Reference<Sprite?, SpriteVariable> { }
 /// <summary>A layer mask from a constant or a variable.</summary>
 public sealed class LayerMaskReference : Reference<int, LayerMaskVariable> { }
 /// <summary>A scene object from a constant or a variable.</summary>

@@ -108,7 +108,8 @@ public abstract class Variable : DataAsset
         }
         catch (Exception ex)
         {
-            Log.Error(ex.ToString());
+            // The saved text may be anything a damaged file held, so it is never quoted: its length says enough.
+            Log.Error($"The saved value of variable {Name} ({Preferences.GetString(PrefsKey).Length} characters) could not be read ({ex.GetType().Name}); it keeps its current value.");
         }
     }
 

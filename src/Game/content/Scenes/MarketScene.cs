@@ -23,5 +23,6 @@ public static class MarketScene
         var play = ShellUi.Button("Play Button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(560f, 180f), "PLAY", 96f, Palette.Accent, Color.White);
         var marketButton = play.GameObject.AddComponent<TapToPlayMarketButton>();
         play.OnClick.AddListener(marketButton.TapToPlay);
+        play.GameObject.AddComponent<Game.Services.ButtonVibrator>();
     }
 }

@@ -26,8 +26,30 @@ internal static class ShellManagers
         go.AddComponent<ResourceManager>();
         // The ad network starts with the game, so the first stage's interstitial can already be ready.
         go.AddComponent<Game.Services.AdManager>();
+        BannerStrip.Build();
         var levels = go.AddComponent<LevelManager>();
         levels.levelStartEvent = LevelStart;
         levels.levelCompletedEvent = LevelCompleted;
+        new GameObject("Social SDK").AddComponent<Game.Services.SocialSdkManager>();
+        BuildRateUs();
+    }
+
+    /// <summary>
+    /// The rate-us prompt's canvas: above the scenes' own screens and under the message popup and the fade, so a
+    /// prompt that opens as the store fades out is covered and then waits in the market.
+    /// </summary>
+    private const int RateUsSortingOrder = 800;
+
+    /// <summary>
+    /// The rate-us prompt, kept for the whole run: the level that asks for it ends in a store scene that is gone a
+    /// moment later. It starts listening after the level manager, so it hears the completion first.
+    /// </summary>
+    private static void BuildRateUs()
+    {
+        if (LevelCompleted is not { } completed)
+            return;
+        var canvas = Ombrix.Runtime.UI.UiFactory.Canvas("Rate Us Canvas", RateUsSortingOrder);
+        EngineObject.DontDestroyOnLoad(canvas);
+        Game.Services.RateUs.Build(canvas.Transform, completed);
     }
 }

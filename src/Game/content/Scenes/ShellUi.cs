@@ -61,4 +61,17 @@ internal static class ShellUi
         Label("Caption", image.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize, ink);
         return button;
     }
+
+    /// <summary>
+    /// The in-level screens' quiet pieces: a hidden loading circle and the scroll stopper, both without behaviour
+    /// of their own, for scene wiring to use.
+    /// </summary>
+    public static void InLevelWidgets(Transform screens)
+    {
+        var circle = Image("Loading Circle", screens, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f), Color.White, UiSprites.RoundedRect(64, 32));
+        circle.RaycastTarget = false;
+        circle.GameObject.AddComponent<Game.Shell.LoadingCircle>();
+        circle.GameObject.SetActive(false);
+        screens.GameObject.AddComponent<Game.Shell.ScrollStopper>();
+    }
 }

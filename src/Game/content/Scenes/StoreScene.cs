@@ -28,7 +28,6 @@ public static class StoreScene
     /// <summary>The station props' look-at height above the counter top.</summary>
     private const float StationTargetHeight = 0.2f;
     private const float StationTargetDepth = 0.2f;
-    private const int ChecklistRows = 6;
     /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
     private const float GreetingHeight = 1.32f;
 
@@ -36,14 +35,12 @@ public static class StoreScene
     private static readonly Vector3 FilterCoffeeSlot = new(-60f, -60f, 0f);
     private static readonly Vector3 IceSlot = new(60f, -60f, 0f);
 
-    private static readonly Color Panel = Color.FromBytes(255, 250, 242);
-    private static readonly Color Wrong = Color.FromBytes(220, 60, 50);
-
     public static void Build()
     {
         ShellManagers.Ensure();
         PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
         StoreProps.Stations(null);
+        StoreEconomy.Build();
         var customer = StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
         var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);
@@ -51,10 +48,10 @@ public static class StoreScene
         EnsureMessageBubble();
 
         var canvas = ShellUi.Canvas("Store Canvas");
-        BuildTopBar(canvas.Transform);
-        var checklist = BuildChecklist();
+        StoreInterface.TopBar(canvas.Transform);
+        var checklist = StoreInterface.Checklist();
         var failPopup = new GameObject("Fail Popup").AddComponent<InGameFailPopup>();
-        failPopup.template = BuildFailTemplate(canvas.Transform);
+        failPopup.template = StoreInterface.FailTemplate(canvas.Transform);
         var tutorialCanvas = BuildTutorialCanvas();
 
         var stages = new GameObject("Stages");
@@ -71,6 +68,7 @@ public static class StoreScene
         Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
         Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
 
+        new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
         var manager = managerObject.AddComponent<StageManager>();
         manager.checklistBinder = checklist;
@@ -78,11 +76,8 @@ public static class StoreScene
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
         var stations = managerObject.AddComponent<TapToFinishStations>();
         stations.manager = manager;
-        stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Color.White);
+        stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Palette.Ink);
         stations.hint.Enabled = false;
-        var levelEnd = managerObject.AddComponent<NextCustomerAfterPause>();
-        levelEnd.levelCompletedEvent = ShellManagers.LevelCompleted;
-        levelEnd.levelStartEvent = ShellManagers.LevelStart;
     }
 
     /// <summary>A placeholder stage looking down at its station on the counter.</summary>
@@ -107,50 +102,6 @@ public static class StoreScene
         return stage;
     }
 
-    private static void BuildTopBar(Transform root)
-    {
-        var day = Variable.Get<IntVariable>("CurrentDay")?.Value ?? 1;
-        var customer = (Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0) + 1;
-        var top = new Vector2(0.5f, 1f);
-        ShellUi.Image("Top Bar", root, top, new Vector2(0f, -90f), new Vector2(760f, 120f), Palette.Ink with { A = 0.85f });
-        ShellUi.Label("Day Text", root, top, new Vector2(0f, -90f), new Vector2(740f, 100f), $"Day {day}  ·  Customer {customer}", 56f, Palette.Sky);
-    }
-
-    private static ChecklistUIBinder BuildChecklist()
-    {
-        var canvas = ShellUi.Canvas("Checklist Canvas", 10);
-        canvas.Enabled = false;
-        var binder = canvas.GameObject.AddComponent<ChecklistUIBinder>();
-        binder.canvas = canvas;
-        // The root is a bare container: every row carries its own card, so the list is as long as the order.
-        var root = ShellUi.Element("Checklist", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(640f, 100f));
-        binder.rootRect = root;
-        ShellUi.Image("Checklist Title Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 90f), Palette.Accent);
-        ShellUi.Label("Checklist Title", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 80f), "ORDER", 56f, Color.White);
-        var tick = ShellIcons.Tick();
-        for (int i = 0; i < ChecklistRows; i++)
-        {
-            var card = ShellUi.Image("Row " + i, root, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f - i * 104f), new Vector2(640f, 92f), Panel with { A = 0.94f });
-            var row = card.RectTransform;
-            var item = card.GameObject.AddComponent<CheckListItem>();
-            item.icon = ShellUi.Image("Icon", row, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(64f, 64f), Color.White);
-            item.text = ShellUi.Label("Name", row, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(440f, 80f), "", 50f, Palette.Ink, TextAnchor.MiddleLeft);
-            ShellUi.Image("Box", row, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(66f, 66f), Palette.Counter);
-            item.checkmark = ShellUi.Image("Tick", row, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(66f, 66f), Color.White, tick);
-            item.checkmark.GameObject.AddComponent<Tag_Tick>();
-            binder.itemObjects.Add(item);
-            row.GameObject.SetActive(false);
-        }
-        return binder;
-    }
-
-    private static Text BuildFailTemplate(Transform root)
-    {
-        var template = ShellUi.Label("Fail Text", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(800f, 160f), "Wrong!", 120f, Wrong);
-        template.GameObject.SetActive(false);
-        return template;
-    }
-
     /// <summary>
     /// The in-level screens with the customer's message bubble. They are kept across scene loads, so only the first
     /// store scene builds them; the bubble follows the current store's customer once that customer arrives.
@@ -163,18 +114,19 @@ public static class StoreScene
         var ui = canvas.GameObject.AddComponent<UIManager>();
         // Anchored at the canvas's bottom-left corner, as the binder expects, and pivoted at its bottom so it
         // grows out of the customer's head.
-        var bubble = ShellUi.Image("Message Bubble", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(600f, 140f), Panel);
+        var bubble = ShellUi.Image("Message Bubble", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(600f, 140f), StoreInterface.Card);
         bubble.RectTransform.Pivot = new Vector2(0.5f, 0f);
         bubble.RaycastTarget = false;
         bubble.GameObject.AddComponent<UIWorldPositionBinder>();
         // The bubble's tail, a square turned on its corner, half tucked under the bubble and pointing at the head.
-        var tail = ShellUi.Image("Tail", bubble.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(44f, 44f), Panel);
+        var tail = ShellUi.Image("Tail", bubble.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(44f, 44f), StoreInterface.Card);
         tail.RaycastTarget = false;
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         tail.Transform.SetAsFirstSibling();
         ui.customerMessage = ShellUi.Label("Customer Message", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(570f, 120f), "", 48f, Palette.Ink);
         ui.messageBubble = bubble.Transform;
         bubble.Transform.LocalScale = Vector3.Zero;
+        ShellUi.InLevelWidgets(canvas.Transform);
     }
 
     private static GameObject BuildTutorialCanvas()
@@ -184,40 +136,6 @@ public static class StoreScene
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<Tutorial>();
         return canvas.GameObject;
-    }
-
-    /// <summary>
-    /// Scene wiring until the level-end screen lands: a short pause after the level completes, then the
-    /// level-start event, so the next customer (or the market) follows by itself.
-    /// </summary>
-    private sealed class NextCustomerAfterPause : Behaviour
-    {
-        private const float PauseSeconds = 1.5f;
-
-        public GameEvent? levelCompletedEvent;
-        public GameEvent? levelStartEvent;
-        private Action<object?>? onCompleted;
-        private ConditionalWait? pause;
-
-        protected override void Awake()
-        {
-            onCompleted = OnLevelCompleted;
-            levelCompletedEvent?.AddListener(onCompleted);
-        }
-
-        protected override void OnDestroy()
-        {
-            levelCompletedEvent?.RemoveListener(onCompleted);
-            if (pause != null)
-                ConditionalsModule.Remove(pause);
-        }
-
-        private void OnLevelCompleted(object? arg)
-        {
-            var start = levelStartEvent;
-            pause = Conditional.Wait(PauseSeconds);
-            pause.Do(() => start?.Invoke());
-        }
     }
 
     /// <summary>
@@ -252,6 +170,7 @@ public static class StoreScene
             appended = true;
             var level = CurrentDefinition();
             Arrive(level != null && level.isVIP);
+            SetLevelCash(level != null && level.isVIP);
             if (level == null)
                 return;
             var stages = order.sharedData.stages;
@@ -282,6 +201,16 @@ public static class StoreScene
             if (binder != null)
                 binder.targetWorldTransform = greetingAnchor;
             GameEventManager.CustomerArrived();
+        }
+
+        /// <summary>The new mode's price of the level: the start price plus the rise per level, more for a VIP.</summary>
+        private static void SetLevelCash(bool vip)
+        {
+            int current = Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0;
+            int price = Game.Services.RemoteConfigWrapper.CUSTOMER_PRICE_START + current * Game.Services.RemoteConfigWrapper.CUSTOMER_PRICE_INCREASE_RATE;
+            if (vip)
+                price *= Game.Services.RemoteConfigWrapper.VIP_CUSTOMER_PRICE_MULTIPLIER;
+            Variable.Get<IntVariable>("LevelCash")!.Value = price;
         }
 
         private static void AppendPresent(List<Stage> stages, Stage kind)

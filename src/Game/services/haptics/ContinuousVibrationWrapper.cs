@@ -14,7 +14,7 @@ public sealed class ContinuousVibrationWrapper : Behaviour
     /// <summary>Seconds of the burst.</summary>
     public float duration = 1f;
     /// <summary>The pulse rate over the burst's progress; 3p² − 2p³ by default.</summary>
-    public AnimationCurve speedDistribution = SmoothStep();
+    public AnimationCurve speedDistribution = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     private float evaluationTimer;
     private float timer;
@@ -27,19 +27,6 @@ public sealed class ContinuousVibrationWrapper : Behaviour
     {
         Enabled = true;
         ResetTimer();
-    }
-
-    /// <summary>3p² − 2p³ in fine straight steps: flat at both ends, rising smoothly from 0 to 1.</summary>
-    private static AnimationCurve SmoothStep()
-    {
-        const int steps = 40;
-        var keys = new AnimationCurve.Key[steps + 1];
-        for (int i = 0; i <= steps; i++)
-        {
-            float p = i / (float)steps;
-            keys[i] = new AnimationCurve.Key(p, p * p * (3f - 2f * p));
-        }
-        return new AnimationCurve(keys);
     }
 
     /// <summary>Restarts the burst's clocks without switching the component on or off.</summary>

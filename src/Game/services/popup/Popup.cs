@@ -93,7 +93,7 @@ public sealed class Popup : Behaviour
         pop.outScale = new Vector3(0.6f, 0.6f, 1f);
         pop.inScale = Vector3.One;
         pop.duration = 0.25f;
-        pop.curve = new Ombrix.Modules.AnimationCurve(new(0f, 0f), new(0.7f, 1.08f), new(1f, 1f));
+        pop.curve = UiFactory.PopCurve();
 
         var group = root.AddComponent<UIAnimGroup>();
         group.onStart = true;

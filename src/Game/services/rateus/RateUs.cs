@@ -112,6 +112,8 @@ public sealed class RateUs : Behaviour
         rateUs.anim = group;
         yes.OnClick.AddListener(rateUs.Yes);
         no.OnClick.AddListener(rateUs.No);
+        yes.GameObject.AddComponent<ButtonVibrator>();
+        no.GameObject.AddComponent<ButtonVibrator>();
         holder.SetActive(true);
         return rateUs;
     }

@@ -4,8 +4,9 @@ using Engine;
 namespace GavrelSDK;
 
 /// <summary>
-/// The publisher's remote configuration store: key to text, filled from the platform's remote configuration
-/// service when the store is first used; later deliveries replace earlier values. Typed reads fall back to the
+/// The publisher's remote configuration store: key to text. It starts from the values the platform has on hand
+/// (the desktop's settings file) and asks the platform's remote configuration service for more when it is made;
+/// later deliveries replace earlier values. Typed reads fall back to the
 /// caller's default when a key is absent or its text does not parse.
 /// </summary>
 public sealed class RemoteConfig
@@ -17,13 +18,14 @@ public sealed class RemoteConfig
     {
     }
 
-    /// <summary>The store; created, and its values asked for, on the first call.</summary>
+    /// <summary>The store; created, filled with what is on hand and its values asked for, on the first call.</summary>
     public static RemoteConfig GetInstance()
     {
         if (instance == null)
         {
             instance = new RemoteConfig();
             var created = instance;
+            created.Fill(Platform.RemoteConfig.OnHand);
             Platform.RemoteConfig.Fetch(values => created.Fill(values));
         }
         return instance;

@@ -84,6 +84,8 @@ public sealed class StageManager : Behaviour
     private ConditionalWait? nextStageConditional;
     private readonly HashSet<int> stageHashes = new();
     private List<StageBehaviour>? checklistBehaviours;
+    private Animation<float>? checklistSlideIn;
+    private Animation<float>? checklistSlideOut;
 
     private BoolVariable canReload = null!;
     private BoolVariable canShowTutorial = null!;
@@ -232,12 +234,15 @@ public sealed class StageManager : Behaviour
             checklistBinder.canvas.Enabled = true;
         var binder = checklistBinder;
         var current = currentStageBehaviour;
-        new Animation<float>(x => SetAnchoredX(rect, x)).From(-width).To(0f).For(ChecklistSlideInSeconds).With(new Interpolator(QuadEasing.OutQuad))
+        // A stage that ends quickly brings the next slide-in while the last one's tweens still run; left alone,
+        // the old slide-out would switch the canvas off under the new panel.
+        StopChecklistSlide();
+        checklistSlideIn = new Animation<float>(x => SetAnchoredX(rect, x)).From(-width).To(0f).For(ChecklistSlideInSeconds).With(new Interpolator(QuadEasing.OutQuad))
             .OnCompleted(() =>
             {
                 float hold = (progressUIVisible.Value ? ChecklistHoldWithProgress : ChecklistHold)
                     * (current != null ? current.GetChecklistVisibleTimeMultiplier() : 1f);
-                new Animation<float>(x => SetAnchoredX(rect, x)).From(0f).To(ChecklistOutDistance * width).For(ChecklistSlideOutSeconds)
+                checklistSlideOut = new Animation<float>(x => SetAnchoredX(rect, x)).From(0f).To(ChecklistOutDistance * width).For(ChecklistSlideOutSeconds)
                     .Delay(hold).With(new Interpolator(QuadEasing.InQuad))
                     .OnCompleted(() =>
                     {
@@ -247,6 +252,14 @@ public sealed class StageManager : Behaviour
                     .Start();
             })
             .Start();
+    }
+
+    private void StopChecklistSlide()
+    {
+        checklistSlideIn?.Stop();
+        checklistSlideOut?.Stop();
+        checklistSlideIn = null;
+        checklistSlideOut = null;
     }
 
     /// <summary>The registered stage of a kind; a <see cref="KeyNotFoundException"/> when none is.</summary>
@@ -346,6 +359,7 @@ public sealed class StageManager : Behaviour
         stageReloadEvent?.RemoveListener(onStageReloaded);
         stageReloadEvent = null;
         camAnim?.Stop();
+        StopChecklistSlide();
         if (nextStageConditional != null)
             ConditionalsModule.Remove(nextStageConditional);
     }

@@ -16,6 +16,10 @@ public sealed class ChecklistUIBinder : Behaviour
     public RectTransform? rootRect;
     /// <summary>The pool of rows, in display order; it must hold a row for every visible kind of a level.</summary>
     public List<CheckListItem> itemObjects = new();
+    /// <summary>Where rows made from a template would go; the rows come from the pool, so nothing uses it.</summary>
+    public RectTransform? itemContainer;
+    /// <summary>A row template; the rows come from the pool, so nothing uses it.</summary>
+    public GameObject? itemPrefab;
 
     private readonly Dictionary<Stage, CheckListItem> checkListItems = new();
 

@@ -37,12 +37,17 @@ public sealed class InGameFailPopup : Behaviour
         rect.Pivot = source.Pivot;
         rect.SizeDelta = source.SizeDelta;
         var end = source.AnchoredPosition;
-        var start = end - new Vector2(0f, RiseShareOfScreenWidth * Screen.Width);
+        // The rise is a share of the screen's width in pixels; the text moves in its canvas's units.
+        var canvas = template.GetComponentInParent<Canvas>();
+        float scale = canvas != null && canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+        var start = end - new Vector2(0f, RiseShareOfScreenWidth * Screen.Width / scale);
         rect.AnchoredPosition = start;
         var text = copy.AddComponent<Text>();
         text.FontSize = template.FontSize;
         text.Alignment = template.Alignment;
         text.Bold = template.Bold;
+        // A floating text over the stage must not take the presses meant for the stage under it.
+        text.RaycastTarget = template.RaycastTarget;
         text.Content = content;
         var color = template.Color;
         text.Color = color with { A = 0f };

@@ -44,3 +44,26 @@ public sealed class RotateIndefinitely : Behaviour
 
     protected override void Update() => Transform.Rotate(velocity * Time.DeltaTime);
 }
+
+/// <summary>A loading spinner's holder: it takes its own transform on the first frame and turns nothing itself.</summary>
+public sealed class LoadingCircle : Behaviour
+{
+    /// <summary>The spinner's transform, its own once started.</summary>
+    public Transform? loadingCircle;
+    /// <summary>Degrees per second meant for the spinner.</summary>
+    public float rotateSpeed = 200f;
+
+    protected override void Start() => loadingCircle = Transform;
+
+    /// <summary>Part of the spinner's wiring; the bar has no growth of its own.</summary>
+    public void ScaleUpLoadingBar()
+    {
+    }
+}
+
+/// <summary>A scroll view's stopper with its speed threshold; its physics step does nothing.</summary>
+public sealed class ScrollStopper : Behaviour
+{
+    /// <summary>The scroll speed below which a scroll would count as stopped.</summary>
+    public float threshold = 0.1f;
+}

@@ -26,10 +26,14 @@ public sealed class UIManager : Singleton<UIManager>
     public Text? scoreText;
     /// <summary>The score; nothing reads it.</summary>
     public int score;
+    /// <summary>The best score; nothing reads it.</summary>
+    public int bestScore;
     /// <summary>The text in the customer's message bubble.</summary>
     public Text? customerMessage;
     /// <summary>The message bubble.</summary>
     public Transform? messageBubble;
+    /// <summary>A short pop-up text; nothing uses it.</summary>
+    public Text? popMessage;
     /// <summary>The game-over panel's best-score text.</summary>
     public Text? newBestText;
     /// <summary>The celebration words, one picked at random.</summary>

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Benchmarks.Startup;
+
+/// <summary>
+/// The store scene's first build in a fresh process, which pays for loading and compiling what it runs, against
+/// a later build. Headless, with the game's content; bench/startup runs it in its own process so "cold" is cold.
+/// </summary>
+internal static class StoreBuildTiming
+{
+    private const string Store = "Store_0";
+
+    public static int Run()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "store-build-" + Guid.NewGuid().ToString("N"));
+        var options = new HostOptions
+        {
+            DataDirectory = data,
+            ConfigDirectory = data,
+            WriteLogFile = false,
+            RegisterContent = Game.GameContent.Register,
+            CreatePlatform = () => new FakePlatform().Services,
+            StartScene = Game.Content.Scenes.MarketScene.Name,
+        };
+        try
+        {
+            using var host = new HeadlessHost(options);
+            // "as a player reaches it, with the desktop's head start: the market's first second, then the store"
+            Resources.DrawPicturesAhead();
+            host.StepSeconds(1f);
+            double first = BuildMilliseconds(host);
+            double second = BuildMilliseconds(host);
+            Console.WriteLine($"store build: first {first:0.0} ms, second {second:0.0} ms");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The frame that builds the store scene, and its managers' creation.</summary>
+    private static double BuildMilliseconds(HeadlessHost host)
+    {
+        SceneManager.LoadScene(Store);
+        long start = Stopwatch.GetTimestamp();
+        host.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}
