@@ -71,11 +71,13 @@ internal sealed class ScoopPlayer
         host.StepUntil(() => shovel.Mode == Shovel.InputMode.FreeMove && shovel.CanInteract, 4f, "the scoop follows the finger");
         var body = shovel.Body!;
         LevelOut();
-        // Hover to a point above and to the right of the dip and press there, so the scoop keeps its tilt; the way
-        // down-left is chosen so the lip arrives tipped 20 degrees into the pile (two across per one down keeps it).
+        // Hover to a point above and to the right of the dip, on the screen, and press there, so the scoop keeps its
+        // tilt; the way down-left is chosen so the lip arrives tipped 20 degrees into the pile (a move down tips it
+        // forward, one left tips it back, two across per one down keeps it).
         var dipScreen = PointerFor(dip);
-        float down = 0.12f * Screen.Height;
-        float across = Math.Clamp(2f * (1f - (20f - shovel.Angle) / (down * 500f / Screen.Height)), 0f, 3f) * down;
+        float tip = (20f - shovel.Angle) * Screen.Height / 500f;
+        float across = Math.Clamp(2f * (0.12f * Screen.Height - tip), 0f, MathF.Max(0f, Screen.Width - 4f - dipScreen.X));
+        float down = MathF.Max(20f, tip + 0.5f * across);
         host.Input.MoveTo(new Vector2(dipScreen.X + across, dipScreen.Y + down));
         host.Step(2);
         host.Input.Press(host.Input.Position);
