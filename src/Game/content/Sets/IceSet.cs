@@ -117,13 +117,15 @@ public static class IceSet
     }
 
     /// <summary>
-    /// The crusher, on its opening's trigger: the base with the blade, the cap, and the jug, whose origin is its
-    /// pouring corner (the top of its right wall) so that it tips over the cup about that corner.
+    /// The crusher, on its opening's trigger: the base with the blade, the cap, and the jug standing in it, whose
+    /// origin is its pouring corner (the top of its right wall) so that it tips over the cup about that corner.
     /// </summary>
     private static void Crusher(Transform set)
     {
         var crusherObject = new GameObject("Ice Crusher", set) { Layer = DrinkLayers.CrusherOpening };
         crusherObject.Transform.LocalPosition = CrusherAt;
+        // Turned to face away, so its cap opens backwards, away from the camera.
+        crusherObject.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var c = crusherObject.Transform;
         var opening = crusherObject.AddComponent<BoxCollider>();
         opening.Center = new Vector3(0f, JarBottom + JarHeight - 0.2f, 0f);
@@ -137,7 +139,7 @@ public static class IceSet
         var body = PropFactory.Lit(Palette.Accent, "CrusherBody");
         var steel = PropFactory.Lit(SetProps.Steel, "CrusherSteel");
         SetProps.Box("Crusher Base", c, new Vector3(0f, JarBottom / 2f, 0f), new Vector3(0.82f, JarBottom, 0.82f), body);
-        PropFactory.Solid("Dial", MeshFactory.Cylinder(0.07f, 0.04f, 12), steel, c, new Vector3(0f, 0.2f, -0.42f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        PropFactory.Solid("Dial", MeshFactory.Cylinder(0.07f, 0.04f, 12), steel, c, new Vector3(0f, 0.2f, 0.42f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var blade = new GameObject("Blade", c);
         blade.Transform.LocalPosition = new Vector3(0f, JarBottom + 0.05f, 0f);
         PropFactory.Solid("Blade A", MeshFactory.Box(new Vector3(0.4f, 0.015f, 0.06f)), steel, blade.Transform, Vector3.Zero);
@@ -148,8 +150,9 @@ public static class IceSet
         crusher.cap = cap.Transform;
 
         float corner = JarInner / 2f + JarWall;
-        var jug = new GameObject("Jug", c) { Layer = DrinkLayers.Jug };
-        jug.Transform.LocalPosition = new Vector3(corner, JarBottom + JarHeight, 0f);
+        // The jug stands in the crusher but belongs to the set, so it tips toward the cup however the crusher faces.
+        var jug = new GameObject("Jug", set) { Layer = DrinkLayers.Jug };
+        jug.Transform.LocalPosition = CrusherAt + new Vector3(corner, JarBottom + JarHeight, 0f);
         var jugBody = jug.AddComponent<Rigidbody>();
         jugBody.IsKinematic = true;
         var glass = new Material("Lit", "JugGlass") { Color = new Color(0.82f, 0.92f, 1f, 0.32f), RenderQueue = 3000 };
@@ -178,6 +181,8 @@ public static class IceSet
     private static GameObject Cup(Transform set)
     {
         var cup = SetProps.ColdCup(set, CupAt, 1.1f, "Ice Cup");
+        // The stage's own glass already holds its cold drink.
+        cup.Transform.GetChild(0).GetComponent<Renderer>()!.Material!.SetFloat("_Fill", 0.6f);
         cup.Layer = DrinkLayers.IceCup;
         var box = cup.AddComponent<BoxCollider>();
         // From low in the glass to a little over its rim, so a piece falling past the mouth counts.
