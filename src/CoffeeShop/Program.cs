@@ -22,14 +22,22 @@ var width = new Option<int>("--width") { Description = "Initial window width in 
 var height = new Option<int>("--height") { Description = "Initial window height in pixels.", DefaultValueFactory = _ => 960 };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers." };
 var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling." };
+var debugStage = new Option<string?>("--debug-stage") { Description = "Play only this stage kind (e.g. Frappe) in every level: sets \"DebugEnabled\" and \"DebugStage\"." };
 
 var root = new RootCommand("Coffee Shop: run a small coffee shop, one customer at a time.")
 {
     dataDir, configDir, settings, frames, screenshot, scene, taps, presses, drags, releases, pointer, width, height, seed, msaa,
+    debugStage,
 };
 root.SetAction(parse =>
 {
     Log.AddSink(new ConsoleLogSink());
+    string? onlyStage = parse.GetValue(debugStage);
+    if (onlyStage != null && !Enum.TryParse(onlyStage, ignoreCase: true, out Game.Shell.Stages.Stage _))
+    {
+        Console.Error.WriteLine("--debug-stage: no stage kind is called '" + onlyStage + "'.");
+        return 2;
+    }
     var options = new DesktopOptions
     {
         Host = new HostOptions
@@ -39,7 +47,12 @@ root.SetAction(parse =>
             DataDirectory = parse.GetValue(dataDir),
             ConfigDirectory = parse.GetValue(configDir),
             SettingsFile = parse.GetValue(settings),
-            RegisterContent = Game.GameContent.Register,
+            RegisterContent = () =>
+            {
+                Game.GameContent.Register();
+                if (onlyStage != null)
+                    Game.GameContent.PlayOnlyStage(onlyStage);
+            },
             RandomSeed = parse.GetValue(seed),
             StartScene = parse.GetValue(scene),
         },

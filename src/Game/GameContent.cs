@@ -16,5 +16,29 @@ public static class GameContent
         Content.CatalogueIcons.Register();
         Content.CatalogueProps.Register();
         BuiltInAssets.Register();
+        Content.Sets.BrewerSets.RegisterTemplates();
+    }
+
+    /// <summary>
+    /// Turns on the debug single-stage mode for a stage kind named as in the level definitions ("Milk"), so that
+    /// every level plays only that stage: a way to look at one station. An unknown name is logged and ignored.
+    /// </summary>
+    public static void PlayOnlyStage(string kind)
+    {
+        if (!Enum.TryParse<Game.Shell.Stages.Stage>(kind, ignoreCase: true, out var stage) || !Enum.IsDefined(stage))
+        {
+            Log.Error($"There is no stage kind '{kind}'; the levels play as usual.");
+            return;
+        }
+        // The game manager loads every variable afresh when it starts, so the mode is set again on each scene load.
+        SceneManager.SceneLoaded += _ =>
+        {
+            var enabled = Ombrix.Variables.Variable.Get<Ombrix.Variables.BoolVariable>("DebugEnabled");
+            var only = Ombrix.Variables.Variable.Get<Ombrix.Variables.IntVariable>("DebugStage");
+            if (enabled == null || only == null)
+                return;
+            enabled.Value = true;
+            only.Value = (int)stage;
+        };
     }
 }

@@ -13,7 +13,7 @@ internal sealed class EffectsRenderer : IDisposable
     private const int RlCullFaceFront = 0;
     private const int RlCullFaceBack = 1;
     private readonly Texture2D softDot;
-    private readonly List<MeshRenderer> outlined = new();
+    private readonly List<Renderer> outlined = new();
 
     public EffectsRenderer()
     {
@@ -24,7 +24,7 @@ internal sealed class EffectsRenderer : IDisposable
     }
 
     /// <summary>Outlines of the camera's layers: each renderer below an outline, drawn again slightly larger, back faces only, in the outline colour.</summary>
-    public void DrawOutlines(Camera cam, EffectsSystem effects, Action<MeshRenderer, Engine.Color, float> drawShell)
+    public void DrawOutlines(Camera cam, EffectsSystem effects, Action<Renderer, Engine.Color, float> drawShell)
     {
         var outlines = effects.Outlines;
         for (int i = 0; i < outlines.Count; i++)

@@ -345,7 +345,7 @@ internal sealed class SceneRenderer : IDisposable
         => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null
             && r.CastShadows && r.ReceiveShadows;
 
-    private Action<MeshRenderer, Engine.Color, float>? drawShell;
+    private Action<Renderer, Engine.Color, float>? drawShell;
 
     private static Engine.Mesh? MeshOf(Renderer r) => r switch
     {
@@ -354,10 +354,10 @@ internal sealed class SceneRenderer : IDisposable
         _ => null,
     };
 
-    /// <summary>One outline shell: the renderer's mesh scaled about its centre, unlit, in the outline colour.</summary>
-    private void DrawShell(MeshRenderer r, Engine.Color color, float scale)
+    /// <summary>One outline shell: the renderer's mesh (a blended one too) scaled about its centre, unlit, in the outline colour.</summary>
+    private void DrawShell(Renderer r, Engine.Color color, float scale)
     {
-        var mesh = r.Mesh;
+        var mesh = MeshOf(r);
         if (mesh == null)
             return;
         var parts = meshes.Get(mesh);
@@ -421,13 +421,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Pushes a material's colour, texture and named properties; true when culling was turned off.</summary>
     private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, in MaterialUniforms uniforms, Engine.Material mat, Renderer? r)
     {
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        // A liquid may carry its colour as "_BaseColor"; the material's own alpha still fades it.
+        var albedo = mat.HasProperty("_BaseColor") ? mat.GetColor("_BaseColor") with { A = mat.Color.A } : mat.Color;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(albedo);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
         bool doubleSided = false;
-        var surface = mat.Color;
+        var surface = albedo;
         if (mat.Shader == "Liquid" && r != null)
         {
-            surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : mat.Color;
+            surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : albedo;
             doubleSided = true;
         }
         program.Set(uniforms.FillHeight, FillHeight(mat, r));
@@ -447,8 +449,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (mat.Shader != "Liquid" || r == null)
             return NoCut;
+        // "_Fill" (a tube's "_FillAmount") is the visible share of the liquid's height, 0 to 1.
         var bounds = r.WorldBounds;
-        return bounds.Min.Y + MathUtil.Clamp01(mat.GetFloat("_Fill")) * bounds.Size.Y;
+        float fill = mat.HasProperty("_FillAmount") ? mat.GetFloat("_FillAmount") : mat.GetFloat("_Fill");
+        return bounds.Min.Y + MathUtil.Clamp01(fill) * bounds.Size.Y;
     }
 
     internal static Raylib_cs.Color ToRl(Engine.Color c)

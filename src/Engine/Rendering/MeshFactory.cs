@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>Generators of simple meshes, centred on the origin unless said otherwise. Keep segment counts low:
 /// the desktop's software renderer pays per triangle.</summary>
-public static class MeshFactory
+public static partial class MeshFactory
 {
     private sealed class Builder
     {
@@ -47,6 +47,17 @@ public static class MeshFactory
         }
     }
 
+    /// <summary>A box's six faces: each normal with the two axes across the face, chosen so that v x u = n.</summary>
+    private static readonly (Vector3 N, Vector3 U, Vector3 V)[] BoxFaces =
+    [
+        (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+        (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+    ];
+
     /// <summary>A box of the given size, each face with its own normals and 0-1 texture coordinates.</summary>
     public static Mesh Box(Vector3 size)
     {
@@ -64,12 +75,8 @@ public static class MeshFactory
             int a3 = b.Add(c + du - dv, n, new Vector2(1, 0));
             b.Quad(a0, a1, a2, a3);
         }
-        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        foreach (var (n, u, v) in BoxFaces)
+            Face(n, u, v);
         return b.Build("Box");
     }
 
@@ -148,14 +155,17 @@ public static class MeshFactory
 
     /// <summary>
     /// Turns a profile of (radius, height) points, listed bottom to top, around the y axis.
-    /// Each profile edge gets its own normals unless <paramref name="smooth"/>, so cups and jugs keep crisp rims.
+    /// Each profile edge gets its own normals unless <paramref name="smooth"/>; smooth profiles share a normal
+    /// where two edges meet at less than <paramref name="creaseDegrees"/>, so a cup's body is round and its rim crisp.
     /// </summary>
-    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 20, string name = "Lathe", bool smooth = false)
+    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 20, string name = "Lathe", bool smooth = false, float creaseDegrees = 60f)
     {
         if (profile.Count < 2)
             throw new ArgumentException("A lathe needs at least two profile points.", nameof(profile));
         segments = Math.Max(3, segments);
         var b = new Builder();
+        var edgeNormals = ProfileEdgeNormals(profile);
+        float cosCrease = MathF.Cos(creaseDegrees * MathF.PI / 180f);
         float totalLength = 0f;
         for (int i = 1; i < profile.Count; i++)
             totalLength += Vector2.Distance(profile[i - 1], profile[i]);
@@ -167,8 +177,9 @@ public static class MeshFactory
             float len = Vector2.Distance(p0, p1);
             if (len < 1e-7f)
                 continue;
-            // Outward normal of the edge in the (r, y) plane.
-            var edgeN = Vector2.Normalize(new Vector2(p1.Y - p0.Y, -(p1.X - p0.X)));
+            var edgeN = edgeNormals[e];
+            var n0r = smooth ? JoinedNormal(edgeNormals, e, e - 1, cosCrease, p0) : edgeN;
+            var n1r = smooth ? JoinedNormal(edgeNormals, e, e + 1, cosCrease, p1) : edgeN;
             float v0 = along / totalLength;
             along += len;
             float v1 = along / totalLength;
@@ -177,20 +188,8 @@ public static class MeshFactory
             {
                 float a = MathF.PI * 2f * s / segments;
                 float c = MathF.Cos(a), si = MathF.Sin(a);
-                Vector3 n0, n1;
-                if (smooth)
-                {
-                    n0 = MathUtil.SafeNormalize(new Vector3(c * p0.X, p0.Y, si * p0.X));
-                    n1 = MathUtil.SafeNormalize(new Vector3(c * p1.X, p1.Y, si * p1.X));
-                    if (n0 == Vector3.Zero) n0 = new Vector3(0, MathF.Sign(p0.Y), 0);
-                    if (n1 == Vector3.Zero) n1 = new Vector3(0, MathF.Sign(p1.Y), 0);
-                }
-                else
-                {
-                    n0 = n1 = new Vector3(c * edgeN.X, edgeN.Y, si * edgeN.X);
-                }
-                b.Add(new Vector3(c * p0.X, p0.Y, si * p0.X), n0, new Vector2(s / (float)segments, v0));
-                b.Add(new Vector3(c * p1.X, p1.Y, si * p1.X), n1, new Vector2(s / (float)segments, v1));
+                b.Add(new Vector3(c * p0.X, p0.Y, si * p0.X), new Vector3(c * n0r.X, n0r.Y, si * n0r.X), new Vector2(s / (float)segments, v0));
+                b.Add(new Vector3(c * p1.X, p1.Y, si * p1.X), new Vector3(c * n1r.X, n1r.Y, si * n1r.X), new Vector2(s / (float)segments, v1));
             }
             for (int s = 0; s < segments; s++)
             {
@@ -200,5 +199,39 @@ public static class MeshFactory
             }
         }
         return b.Build(name);
+    }
+
+    /// <summary>Outward normal of each profile edge in the (r, y) plane; a degenerate edge takes its neighbour's.</summary>
+    private static Vector2[] ProfileEdgeNormals(IReadOnlyList<Vector2> profile)
+    {
+        var normals = new Vector2[profile.Count - 1];
+        for (int e = 0; e < normals.Length; e++)
+        {
+            var d = profile[e + 1] - profile[e];
+            normals[e] = d.LengthSquared() < 1e-14f ? Vector2.Zero : Vector2.Normalize(new Vector2(d.Y, -d.X));
+        }
+        for (int e = 1; e < normals.Length; e++)
+            if (normals[e] == Vector2.Zero) normals[e] = normals[e - 1];
+        for (int e = normals.Length - 2; e >= 0; e--)
+            if (normals[e] == Vector2.Zero) normals[e] = normals[e + 1];
+        return normals;
+    }
+
+    /// <summary>
+    /// The normal at a profile point shared by an edge and its neighbour: their mean when they meet smoothly,
+    /// the edge's own across a crease. A point on the axis points straight along it, so poles shade round.
+    /// </summary>
+    private static Vector2 JoinedNormal(Vector2[] edgeNormals, int edge, int neighbour, float cosCrease, Vector2 point)
+    {
+        var own = edgeNormals[edge];
+        if (point.X < 1e-6f && MathF.Abs(own.Y) > 1e-3f)
+            return new Vector2(0f, MathF.Sign(own.Y));
+        if (neighbour < 0 || neighbour >= edgeNormals.Length)
+            return own;
+        var other = edgeNormals[neighbour];
+        if (Vector2.Dot(own, other) < cosCrease)
+            return own;
+        var mean = own + other;
+        return mean.LengthSquared() < 1e-12f ? own : Vector2.Normalize(mean);
     }
 }

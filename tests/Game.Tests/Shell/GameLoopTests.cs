@@ -163,12 +163,13 @@ public sealed class GameLoopTests
         game.UntilScene("MarketScene");
         int lastCompleted = ShellHost.Int("LastCompletedLevel").Value;
         ShellHost.Bool("DebugEnabled").Value = true;
-        ShellHost.Int("DebugStage").Value = (int)Stage.Parfait;
+        // The store has a station for every drink and food kind; the name stage is not one of them.
+        ShellHost.Int("DebugStage").Value = (int)Stage.CupName;
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         game.UntilScene("Store_0");
         game.Host.StepSeconds(3f);
 
-        Assert.Contains(game.Log.Errors, e => e.Contains("Parfait", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Errors, e => e.Contains("CupName", StringComparison.Ordinal));
         Assert.Null(EngineObject.FindObjectOfType<StageManager>()!.CurrentStageBehaviour);
         Assert.DoesNotContain("level_completed", game.PublisherNames());
         Assert.Equal(lastCompleted, ShellHost.Int("LastCompletedLevel").Value);

@@ -13,7 +13,8 @@ public sealed class StageManagerTests
         var game = new ShellHost("Store_0", ("choose_caskel_enabled", "0"));
         game.UntilScene("Store_0");
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
-        // Level 6 orders only cake, which this store has no station for, so the order adds nothing by itself.
+        // Level 6 is made an order of nothing, so the order adds no station by itself and each test picks its own.
+        LevelManager.Instance.levels[5] = new LevelData { Name = "Level 6", LevelStages = [] };
         ShellHost.Int("CurrentLevel").Value = 5;
         manager.StartLevel(5);
         return (game, manager);
@@ -55,11 +56,12 @@ public sealed class StageManagerTests
         {
             var order = manager.GetStageBehaviour(Stage.Order);
             game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
-            manager.GetStageSharedData()!.stages.AddRange([Stage.Tea, Stage.Milk, Stage.Tea, Stage.Salad]);
+            // The store has a station for every drink and food kind; the name and serve stages are not its.
+            manager.GetStageSharedData()!.stages.AddRange([Stage.CupName, Stage.Milk, Stage.CupName, Stage.Serve]);
             Complete(order);
             var milk = manager.GetStageBehaviour(Stage.Milk);
-            game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage starts after the missing tea");
-            Assert.Contains(game.Log.Errors, e => e.Contains("Tea", StringComparison.Ordinal));
+            game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage starts after the missing name stage");
+            Assert.Contains(game.Log.Errors, e => e.Contains("CupName", StringComparison.Ordinal));
             Complete(milk);
             game.Host.StepSeconds(0.5f);
             Assert.Equal(5, ShellHost.Int("LastCompletedLevel").Value);

@@ -12,9 +12,10 @@ public static class IntroScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
-        var saucer = PropFactory.Saucer(null, new Vector3(0f, 0f, 0f));
-        PropFactory.Cup(saucer.Transform, new Vector3(0f, 0.05f, 0f), 0.8f, Palette.Coffee);
+        var kit = new PropKit();
+        StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        Tableware.Saucer(kit, null, Vector3.Zero);
+        Tableware.Cup(kit, null, new Vector3(0f, 0.06f, 0f), 0.8f, Palette.Coffee);
         BuildTitle();
     }
 

@@ -5,8 +5,9 @@ using Game.Shell;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The market between customers. For now it shows the shop and holds the play button; the store tiers, machine
-/// upgrades and category signs come with the market's own work.
+/// The market between customers. For now it shows the shop over the counter, with free room on the counter and on
+/// the walls for the machines, store tiers and category signs that come with the market's own work, and holds the
+/// play button.
 /// </summary>
 public static class MarketScene
 {
@@ -15,8 +16,7 @@ public static class MarketScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        PropFactory.Shop(new Vector3(-3.2f, 3.4f, -5.4f), new Vector3(0f, 0.4f, 0.6f), 46f);
-        StoreProps.Stations(null);
+        StoreProps.Shop(new PropKit(), new Vector3(3.2f, 3.3f, -3.6f), new Vector3(-0.8f, 0.3f, 2f), 52f);
 
         var canvas = ShellUi.Canvas("Market Canvas");
         ShellUi.Label("Market Title", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 120f), "MARKET", 96f, Palette.Ink);

@@ -8,12 +8,11 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// The store scene's economy: the catalogue manager with its price table, events and variables, the
-/// upgradable machines showing their saved levels along the back of the counter, and the level-end screens.
+/// upgradable machines showing their saved levels at the back of their stations' counters, and the level-end
+/// screens.
 /// </summary>
 internal static class StoreEconomy
 {
-    /// <summary>How far back on the counter the machines stand, behind the stations' tools.</summary>
-    private const float MachineDepth = 0.78f;
     /// <summary>The event raised with the products a level end unlocked.</summary>
     public const string ItemsUnlockedEventPath = "Events/ItemsUnlocked";
 
@@ -38,31 +37,24 @@ internal static class StoreEconomy
         [0, 1000, 2000, 3000],
     ];
 
-    public static void Build()
+    /// <summary>Builds the economy; <paramref name="stationSets"/> are the sets where each kind's machine stands.</summary>
+    public static void Build(IReadOnlyDictionary<Stage, Transform> stationSets)
     {
         BuildCatalogue();
-        BuildMachines();
+        BuildMachines(stationSets);
         LevelEndScreens.Build();
     }
 
-    private static void BuildMachines()
+    private static void BuildMachines(IReadOnlyDictionary<Stage, Transform> stationSets)
     {
-        var machines = new GameObject("Machines");
         foreach (var (stage, prices) in MachineProps.Machines)
-            MachineProps.Build(stage, prices, machines.Transform, new System.Numerics.Vector3(StationX(stage), 0f, MachineDepth));
+        {
+            if (!stationSets.TryGetValue(stage, out var set))
+                continue;
+            var machine = MachineProps.Build(stage, prices, set, StationSets.MachineSpot(stage));
+            machine.Transform.LocalScale = new System.Numerics.Vector3(StationSets.MachineScale);
+        }
     }
-
-    private static float StationX(Stage stage) => stage switch
-    {
-        Stage.EspressoShot => StoreProps.EspressoX,
-        Stage.FilterCoffee => StoreProps.FilterX,
-        Stage.Milk => StoreProps.MilkX,
-        Stage.Syrup => StoreProps.SyrupX,
-        Stage.Ice => StoreProps.IceX,
-        Stage.Cream => StoreProps.CreamX,
-        Stage.Donut => StoreProps.DonutX,
-        _ => StoreProps.SandwichX,
-    };
 
     private static UnlockableManager BuildCatalogue()
     {

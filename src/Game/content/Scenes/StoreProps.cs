@@ -4,93 +4,118 @@ using Engine;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The coffee-shop counter's stations, left to right along the counter top (y = 0): espresso machine, grinder,
-/// filter brewer, milk, syrups, ice, cream, donuts, sandwiches, and the till with a customer across the counter.
-/// Each station's x is where the store scene puts that stage's camera.
+/// The café's front room, shared by the title, the market and the store: the main counter at the origin (its top
+/// at y = 0) with the till, the customer's side towards +z with the window, the menu board, tables and plants,
+/// and the barista's side towards -z with the back counter and the shelves where bought machines will stand.
 /// </summary>
 internal static class StoreProps
 {
-    public const float EspressoX = -2.3f;
-    public const float GrinderX = -1.55f;
-    public const float FilterX = -0.85f;
-    public const float MilkX = -0.2f;
-    public const float SyrupX = 0.4f;
-    public const float IceX = 1.0f;
-    public const float CreamX = 1.55f;
-    public const float DonutX = 2.1f;
-    public const float SandwichX = 2.6f;
-    public const float TillX = 0.9f;
+    /// <summary>Where the till stands on the counter: the order stage looks at it and the customer across it.</summary>
+    public static readonly Vector3 TillPosition = new(1.3f, 0f, 0.05f);
 
-    private static readonly Color Steel = Color.FromBytes(178, 182, 190);
-    private static readonly Color SteelDark = Color.FromBytes(86, 90, 98);
-    private static readonly Color Milk = Color.FromBytes(246, 244, 236);
-    private static readonly Color Caramel = Color.FromBytes(200, 120, 40);
-    private static readonly Color Berry = Color.FromBytes(170, 40, 80);
+    private const float FloorY = -1.72f;
+    private const float Ceiling = 6.5f;
 
-    /// <summary>The syrup station's colour.</summary>
-    public static Color SyrupColor => Caramel;
-    /// <summary>The ice station's colour.</summary>
-    public static Color IceColor => Ice;
-    /// <summary>The donut station's colour.</summary>
-    public static Color GlazeColor => Glaze;
-    /// <summary>The sandwich station's colour.</summary>
-    public static Color BreadColor => Bread;
-    private static readonly Color Mint = Color.FromBytes(90, 170, 120);
-    private static readonly Color Ice = Color.FromBytes(200, 230, 250);
-    private static readonly Color Glaze = Color.FromBytes(240, 130, 170);
-    private static readonly Color Bread = Color.FromBytes(226, 180, 110);
     private static readonly Color Shirt = Color.FromBytes(70, 120, 180);
     private static readonly Color Skin = Color.FromBytes(232, 190, 160);
+    private static readonly Color Trousers = Color.FromBytes(60, 66, 84);
 
-    /// <summary>All stations on the counter.</summary>
-    public static void Stations(Transform? parent)
+    /// <summary>The bounds of the front room, walls included.</summary>
+    public static Bounds FrontRoomBounds => Bounds.FromMinMax(new Vector3(-7.2f, FloorY - 0.2f, -5.7f), new Vector3(7.2f, FloorY + Ceiling + 0.2f, 7.7f));
+
+    /// <summary>The shop around the counter: the main camera at a pose, the key light and the front room, whose root it returns.</summary>
+    public static GameObject Shop(PropKit kit, Vector3 cameraPosition, Vector3 lookAt, float fieldOfView)
     {
-        var steel = PropFactory.Lit(Steel, "Steel");
-        var steelDark = PropFactory.Lit(SteelDark, "SteelDark");
-
-        var espresso = PropFactory.Solid("Espresso Machine", MeshFactory.Box(new Vector3(0.7f, 0.55f, 0.5f)), steel, parent, new Vector3(EspressoX, 0.275f, 0.35f));
-        PropFactory.Solid("Group Head", MeshFactory.Cylinder(0.07f, 0.1f, 12), steelDark, espresso.Transform, new Vector3(0f, -0.12f, -0.3f));
-        PropFactory.Cup(parent, new Vector3(EspressoX, 0f, 0.02f), 0.2f, Palette.Coffee).Transform.LocalScale = new Vector3(0.4f);
-
-        PropFactory.Solid("Grinder", MeshFactory.Box(new Vector3(0.26f, 0.42f, 0.3f)), steelDark, parent, new Vector3(GrinderX, 0.21f, 0.2f));
-        PropFactory.Solid("Hopper", MeshFactory.Cone(0.16f, 0.22f, 14), PropFactory.Lit(Palette.Coffee, "Beans"), parent, new Vector3(GrinderX, 0.53f, 0.2f));
-
-        PropFactory.Solid("Filter Brewer", MeshFactory.Box(new Vector3(0.34f, 0.5f, 0.32f)), PropFactory.Lit(Palette.Ink, "Brewer"), parent, new Vector3(FilterX, 0.25f, 0.25f));
-        PropFactory.Solid("Carafe", MeshFactory.Cylinder(0.1f, 0.18f, 14), PropFactory.Lit(Palette.Coffee, "CarafeCoffee"), parent, new Vector3(FilterX, 0.09f, 0.02f));
-
-        PropFactory.Solid("Milk Jug", MeshFactory.Cylinder(0.09f, 0.22f, 14), steel, parent, new Vector3(MilkX, 0.11f, 0.1f));
-        PropFactory.Solid("Milk Carton", MeshFactory.Box(new Vector3(0.14f, 0.3f, 0.14f)), PropFactory.Lit(Milk, "Carton"), parent, new Vector3(MilkX + 0.22f, 0.15f, 0.25f));
-
-        PropFactory.Solid("Caramel Syrup", MeshFactory.Cylinder(0.05f, 0.34f, 10), PropFactory.Lit(Caramel, "Caramel"), parent, new Vector3(SyrupX - 0.12f, 0.17f, 0.2f));
-        PropFactory.Solid("Berry Syrup", MeshFactory.Cylinder(0.05f, 0.34f, 10), PropFactory.Lit(Berry, "BerrySyrup"), parent, new Vector3(SyrupX, 0.17f, 0.2f));
-        PropFactory.Solid("Mint Syrup", MeshFactory.Cylinder(0.05f, 0.34f, 10), PropFactory.Lit(Mint, "Mint"), parent, new Vector3(SyrupX + 0.12f, 0.17f, 0.2f));
-
-        PropFactory.Solid("Ice Bucket", MeshFactory.Cylinder(0.16f, 0.2f, 14), steel, parent, new Vector3(IceX, 0.1f, 0.2f));
-        PropFactory.Solid("Ice", MeshFactory.Box(new Vector3(0.2f, 0.06f, 0.2f)), PropFactory.Lit(Ice, "Ice"), parent, new Vector3(IceX, 0.22f, 0.2f));
-
-        PropFactory.Solid("Cream Can", MeshFactory.Cylinder(0.06f, 0.28f, 12), PropFactory.Lit(Milk, "Cream"), parent, new Vector3(CreamX, 0.14f, 0.2f));
-
-        PropFactory.Solid("Donut Plate", MeshFactory.Cylinder(0.2f, 0.02f, 18), PropFactory.Lit(Palette.Ceramic, "Plate"), parent, new Vector3(DonutX, 0.01f, 0.15f));
-        PropFactory.Solid("Donut", MeshFactory.Cylinder(0.12f, 0.06f, 16), PropFactory.Lit(Glaze, "Glaze"), parent, new Vector3(DonutX, 0.05f, 0.15f));
-
-        PropFactory.Solid("Cutting Board", MeshFactory.Box(new Vector3(0.42f, 0.03f, 0.3f)), PropFactory.Lit(Palette.Wood, "Board"), parent, new Vector3(SandwichX, 0.015f, 0.1f));
-        PropFactory.Solid("Bread", MeshFactory.Box(new Vector3(0.26f, 0.08f, 0.18f)), PropFactory.Lit(Bread, "Bread"), parent, new Vector3(SandwichX, 0.07f, 0.1f));
-
-        var till = PropFactory.Solid("Till", MeshFactory.Box(new Vector3(0.4f, 0.16f, 0.34f)), PropFactory.Lit(Palette.Ink, "Till"), parent, new Vector3(TillX, 0.08f, -0.3f));
-        var screen = PropFactory.Solid("Till Screen", MeshFactory.Box(new Vector3(0.36f, 0.24f, 0.03f)), PropFactory.Lit(Palette.Sky, "TillScreen"), till.Transform, new Vector3(0f, 0.24f, 0.05f));
-        screen.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
+        PropFactory.MainCamera(cameraPosition, lookAt, fieldOfView);
+        PropFactory.KeyLight(null);
+        var room = new GameObject("Front Room");
+        FrontRoom(kit, room.Transform);
+        return room;
     }
 
-    /// <summary>A simple customer standing across the counter.</summary>
-    public static GameObject Customer(Transform? parent, Vector3 position)
+    /// <summary>The room, its furniture and the counter with the till.</summary>
+    private static void FrontRoom(PropKit kit, Transform room)
     {
-        var customer = PropFactory.Solid("Customer", MeshFactory.Capsule(0.32f, 1.5f), PropFactory.Lit(Shirt, "Shirt"), parent, position);
-        var head = PropFactory.Solid("Head", MeshFactory.Sphere(0.24f), PropFactory.Lit(Skin, "Skin"), customer.Transform, new Vector3(0f, 1.0f, 0f));
-        var eye = PropFactory.Lit(Palette.Ink, "Eyes");
-        // The customer faces the counter, towards -z.
-        PropFactory.Solid("Left Eye", MeshFactory.Sphere(0.03f, 6, 8), eye, head.Transform, new Vector3(-0.08f, 0.04f, -0.22f));
-        PropFactory.Solid("Right Eye", MeshFactory.Sphere(0.03f, 6, 8), eye, head.Transform, new Vector3(0.08f, 0.04f, -0.22f));
-        PropFactory.Solid("Hair", MeshFactory.Sphere(0.25f, 8, 12), PropFactory.Lit(Palette.WoodDark, "Hair"), head.Transform, new Vector3(0f, 0.08f, 0.04f)).Transform.LocalScale = new Vector3(1f, 0.7f, 1f);
+        Rooms.Room(kit, room, new Vector3(0f, FloorY, 1f), 14f, Ceiling, 13f, -2.6f);
+        Kits.Counter(kit, room, Vector3.Zero, 6f, 2f);
+        Till(kit, room);
+        for (int i = 0; i < 3; i++)
+            Tableware.Cup(kit, room, new Vector3(-2.4f, i * 0.2f, 0.2f), 0f, Palette.Coffee).Transform.LocalScale = new Vector3(0.7f);
+        Tableware.Jar(kit, room, new Vector3(-0.5f, 0f, 0.55f), Palette.Caramel).Transform.LocalScale = new Vector3(0.6f);
+        Tableware.Jar(kit, room, new Vector3(2.4f, 0f, -0.2f), Palette.Lemon);
+        Kits.PottedPlant(kit, room, new Vector3(-2.6f, 0f, 0.6f), 0.5f);
+
+        // The customer's side: a window on the back wall, the menu board beside it, tables by the window.
+        Kits.MenuBoard(kit, room, new Vector3(2.8f, 3.2f, 7.35f), 2f);
+        Kits.PottedPlant(kit, room, new Vector3(-5.8f, FloorY, 6.6f), 1.3f);
+        Kits.PottedPlant(kit, room, new Vector3(5.9f, FloorY, 6.6f), 1.1f);
+        Table(kit, room, new Vector3(-3.6f, FloorY, 5.2f));
+        Table(kit, room, new Vector3(4.6f, FloorY, 4.4f));
+        for (int i = 0; i < 3; i++)
+            Kits.PendantLamp(kit, room, new Vector3(-2f + i * 2f, FloorY + Ceiling, 0.2f), 1.8f);
+        // The shop's sign: the logo on a round wooden plaque, an extruded disk standing off the wall.
+        var plaque = kit.Place("Shop Sign", PropKit.Mesh("Plaque", () => MeshFactory.Extrude(Shapes.Rosette(8, 0.8f, 0.8f), 0.1f, "Plaque")), kit.Matte(Palette.WoodDark), room, new Vector3(-2.6f, 3.8f, 7.4f), Collide.Box);
+        kit.Place("Logo", PropKit.Mesh("LogoDisk", () => MeshFactory.Quad(1.1f, 1.1f)), kit.Decal(Decals.Logo), plaque.Transform, new Vector3(0f, 0f, -0.06f));
+
+        // The barista's side: the back counter and shelves, with free room for the machines the market sells.
+        var back = Kits.Counter(kit, room, new Vector3(0f, 0f, -4.6f), 9f, 1.4f);
+        back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Kits.ShelfWithGoods(kit, room, new Vector3(-3f, 1.6f, -5.44f), 3.6f).Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Kits.ShelfWithGoods(kit, room, new Vector3(3f, 1.6f, -5.44f), 3.6f).Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Kits.Stool(kit, room, new Vector3(-4.8f, FloorY, -2.6f));
+    }
+
+    /// <summary>A café table with two stools, on the floor.</summary>
+    private static void Table(PropKit kit, Transform room, Vector3 floor)
+    {
+        var top = PropKit.Mesh("TableTop", () => PropKit.Standing(MeshFactory.TaperedCylinder(1f, 1f, 0.12f, 20, 0.04f)));
+        kit.Place("Table", top, kit.Matte(Palette.WoodLight), room, floor + new Vector3(0f, 1.5f, 0f), Collide.Cylinder);
+        var leg = kit.Place("Table Leg", Shapes.Drum, kit.Matte(Palette.Ink), room, floor, Collide.Cylinder);
+        leg.Transform.LocalScale = new Vector3(0.16f, 1.5f, 0.16f);
+        var foot = kit.Place("Table Foot", Shapes.Drum, kit.Matte(Palette.Ink), room, floor, Collide.None);
+        foot.Transform.LocalScale = new Vector3(0.9f, 0.06f, 0.9f);
+        Kits.Stool(kit, room, floor + new Vector3(-1.4f, 0f, 0.2f)).Transform.LocalScale = new Vector3(0.8f);
+        Kits.Stool(kit, room, floor + new Vector3(1.4f, 0f, -0.2f)).Transform.LocalScale = new Vector3(0.8f);
+        Tableware.Cup(kit, room, floor + new Vector3(0.3f, 1.62f, 0f), 0.8f, Palette.Coffee).Transform.LocalScale = new Vector3(0.6f);
+    }
+
+    /// <summary>The till: a dark register with its screen tilted towards the barista and a cash drawer.</summary>
+    private static void Till(PropKit kit, Transform room)
+    {
+        var till = Kits.Static(kit, "Till", Kits.Joined("Till", p =>
+        {
+            p.Add(Shapes.Block, new Vector3(0f, 0f, 0f), new Vector3(0.8f, 0.2f, 0.6f), Palette.Ink);
+            p.Add(Shapes.Block, new Vector3(0f, 0.2f, 0.12f), new Vector3(0.12f, 0.28f, 0.12f), Palette.SteelDark);
+            p.Add(Shapes.Box, new Vector3(0f, 0.1f, -0.31f), new Vector3(0.5f, 0.04f, 0.02f), Palette.Brass);
+        }), room, TillPosition, Collide.Box);
+        var screen = Kits.Static(kit, "Till Screen", Kits.Joined("TillScreen", p =>
+            p.Add(Shapes.Block, new Vector3(0f, -0.2f, 0f), new Vector3(0.7f, 0.44f, 0.06f), Palette.Ink)), till.Transform, new Vector3(0f, 0.62f, 0.14f), Collide.Box);
+        screen.Transform.LocalEulerAngles = new Vector3(-18f, 0f, 0f);
+        kit.Place("Display", PropKit.Mesh("TillDisplay", () => MeshFactory.Quad(0.6f, 0.34f)), kit.Material(Surface.Glow, Palette.Sky), screen.Transform, new Vector3(0f, 0.02f, -0.035f));
+    }
+
+    /// <summary>A customer standing across the counter, facing it (-z): legs, a shirt, arms and a round head.</summary>
+    public static GameObject Customer(PropKit kit, Transform? parent, Vector3 position)
+    {
+        var capsule = PropKit.Mesh("Limb", () => MeshFactory.Capsule(0.5f, 2f, 6, 10));
+        var customer = kit.Place("Customer", PropKit.Mesh("Torso", () => PropKit.Standing(MeshFactory.RoundedBox(new Vector3(0.62f, 0.7f, 0.4f), 0.18f, 2))), kit.Matte(Shirt), parent, position, Collide.Box);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            // Down to the floor at the customer's usual size and place.
+            var leg = kit.Place("Leg", capsule, kit.Matte(Trousers), customer.Transform, new Vector3(side * 0.15f, -0.36f, 0f));
+            leg.Transform.LocalScale = new Vector3(0.22f, 0.4f, 0.22f);
+            var arm = kit.Place("Arm", capsule, kit.Matte(Shirt), customer.Transform, new Vector3(side * 0.38f, 0.36f, 0f));
+            arm.Transform.LocalScale = new Vector3(0.16f, 0.24f, 0.16f);
+            arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * 8f);
+        }
+        var head = kit.Place("Head", Shapes.Sphere, kit.Matte(Skin), customer.Transform, new Vector3(0f, 0.98f, 0f));
+        head.Transform.LocalScale = new Vector3(0.5f);
+        var eye = kit.Matte(Palette.Ink);
+        foreach (float x in (ReadOnlySpan<float>)[-0.17f, 0.17f])
+            kit.Place("Eye", Shapes.Sphere, eye, head.Transform, new Vector3(x, 0.06f, -0.44f)).Transform.LocalScale = new Vector3(0.12f);
+        kit.Place("Smile", Shapes.Sphere, kit.Matte(Palette.Accent), head.Transform, new Vector3(0f, -0.18f, -0.46f)).Transform.LocalScale = new Vector3(0.18f, 0.06f, 0.06f);
+        var hair = kit.Place("Hair", Shapes.Sphere, kit.Matte(Palette.WoodDark), head.Transform, new Vector3(0f, 0.16f, 0.08f));
+        hair.Transform.LocalScale = new Vector3(1.06f, 0.8f, 1.02f);
         return customer;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Content.Sets;
 using Game.Shell;
 using Game.Shell.Stages;
 using Ombrix.Events;
@@ -10,8 +9,9 @@ using Ombrix.Variables;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The store scene "Store_0", loaded afresh for every customer: the counter with its stations, a customer at the
-/// till, the stage manager with the example order stage and one placeholder stage per station, the checklist,
+/// The store scene "Store_0", loaded afresh for every customer: the café's front room with a customer at the
+/// till, a set in a room of its own for every drink and food kind (see <see cref="StationSlots"/>), the stage
+/// manager with the example order stage and one placeholder station per set, the checklist,
 /// the fail popup, the tutorial hand and (built by the first store scene, kept after) the customer's message bubble.
 /// </summary>
 public static class StoreScene
@@ -21,27 +21,28 @@ public static class StoreScene
     /// <summary>What a regular customer says in the message bubble on reaching the counter.</summary>
     public const string CustomerGreeting = "Hi there! A coffee, please.";
 
-    /// <summary>How far down a station's camera looks.</summary>
-    private const float StationPitch = 38f;
-    /// <summary>How far from its station the camera stands.</summary>
-    private const float StationViewDistance = 2.3f;
-    /// <summary>The station props' look-at height above the counter top.</summary>
-    private const float StationTargetHeight = 0.2f;
-    private const float StationTargetDepth = 0.2f;
     /// <summary>Where the bubble sits on the customer, in the customer's own units: just above the hair.</summary>
     private const float GreetingHeight = 1.32f;
-
-    /// <summary>Where the scoop stations' own sets stand: far from the counter, so no other camera sees them.</summary>
-    private static readonly Vector3 FilterCoffeeSlot = new(-60f, -60f, 0f);
-    private static readonly Vector3 IceSlot = new(60f, -60f, 0f);
 
     public static void Build()
     {
         ShellManagers.Ensure();
-        PropFactory.Shop(new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
-        StoreProps.Stations(null);
-        StoreEconomy.Build();
-        var customer = StoreProps.Customer(null, new Vector3(0.45f, -0.52f, 1.7f));
+        var kit = new PropKit();
+        var frontRoom = StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        var stages = new GameObject("Stages");
+        var culling = stages.AddComponent<RoomCulling>();
+        culling.Add(StoreProps.FrontRoomBounds, frontRoom);
+        var stationSets = new Dictionary<Stage, Transform>();
+        for (int i = 0; i < StationSlots.All.Length; i++)
+        {
+            if (Sets.BrewerSets.Plays(StationSlots.All[i].Kind) || Sets.ScoopSets.Plays(StationSlots.All[i].Kind))
+                continue;
+            var set = StationSlots.Build(kit, i, stages.Transform);
+            culling.Add(StationSlots.RoomBounds(i), set);
+            stationSets.Add(StationSlots.All[i].Kind, set.Transform);
+        }
+        StoreEconomy.Build(stationSets);
+        var customer = StoreProps.Customer(kit, null, new Vector3(0.45f, -0.52f, 1.7f));
         customer.Transform.LocalScale = new Vector3(1.6f);
         var greetingAnchor = new GameObject("Greeting Anchor", customer.Transform);
         greetingAnchor.Transform.LocalPosition = new Vector3(0f, GreetingHeight, 0f);
@@ -54,19 +55,14 @@ public static class StoreScene
         failPopup.template = StoreInterface.FailTemplate(canvas.Transform);
         var tutorialCanvas = BuildTutorialCanvas();
 
-        var stages = new GameObject("Stages");
         var order = StageObject<ExampleOrderStage>(stages.Transform, "Order Stage", new Vector3(0.45f, 0.242f, -0.922f), 12f, Palette.Accent);
         var standIn = order.GameObject.AddComponent<StandInOrder>();
         standIn.order = order;
         standIn.greetingAnchor = greetingAnchor.Transform;
-        Station<StageEspresso>(stages.Transform, "Espresso Stage", StoreProps.EspressoX, Palette.Coffee);
-        FilterCoffeeSet.Build(stages.Transform, FilterCoffeeSlot, Quaternion.Identity).stageIcon = ShellIcons.Disk(Palette.Ink, "Filter Coffee Stage Icon");
-        Station<StageMilk>(stages.Transform, "Milk Stage", StoreProps.MilkX, Palette.Ceramic);
-        Station<StageSyrup>(stages.Transform, "Syrup Stage", StoreProps.SyrupX, StoreProps.SyrupColor);
-        IceSet.Build(stages.Transform, IceSlot, Quaternion.Identity).stageIcon = ShellIcons.Disk(StoreProps.IceColor, "Ice Stage Icon");
-        Station<StageCream>(stages.Transform, "Cream Stage", StoreProps.CreamX, Palette.Crema);
-        Station<StageDonut>(stages.Transform, "Donut Stage", StoreProps.DonutX, StoreProps.GlazeColor);
-        Station<StageSandwich>(stages.Transform, "Sandwich Stage", StoreProps.SandwichX, StoreProps.BreadColor);
+        // The grinder and the brewers are played for real, each in a room of its own far behind the shop.
+        Sets.BrewerSets.Build(stages.Transform);
+        // The filter coffee and ice stations are played with the scoop, each in a set of its own far below the shop.
+        Sets.ScoopSets.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
@@ -78,17 +74,6 @@ public static class StoreScene
         stations.manager = manager;
         stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Palette.Ink);
         stations.hint.Enabled = false;
-    }
-
-    /// <summary>A placeholder stage looking down at its station on the counter.</summary>
-    private static void Station<T>(Transform parent, string name, float x, Color icon) where T : StageBehaviour, new()
-    {
-        // The stage's camera stands one unit behind and one above it, looking along its forward direction; put the
-        // stage so that this line of sight meets the station at the chosen distance.
-        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(StationPitch, 0f, 0f));
-        var target = new Vector3(x, StationTargetHeight, StationTargetDepth);
-        var position = target - forward * (StationViewDistance - 1f) - Vector3.UnitY;
-        StageObject<T>(parent, name, position, StationPitch, icon);
     }
 
     private static T StageObject<T>(Transform parent, string name, Vector3 position, float pitch, Color icon) where T : StageBehaviour, new()
@@ -180,6 +165,9 @@ public static class StoreScene
             {
                 for (int i = 0; i < level.LevelStages.Length; i++)
                 {
+                    // Grinding is ordered only by a VIP.
+                    if (level.LevelStages[i] == Stage.GrindCoffee)
+                        continue;
                     AppendPresent(stages, level.LevelStages[i]);
                     if (level.LevelStages[i] == Stage.Sandwich)
                         AppendPresent(stages, Stage.Microwave);
@@ -215,6 +203,9 @@ public static class StoreScene
 
         private static void AppendPresent(List<Stage> stages, Stage kind)
         {
+            // These two have no end: a level that listed them would never finish.
+            if (kind is Stage.Frappe or Stage.TeaDiffusion)
+                return;
             var all = StageBehaviour.All;
             for (int i = 0; i < all.Count; i++)
             {

@@ -34,7 +34,7 @@ public static class FilterCoffeeSet
         stage.crusherCamPos = CameraPoint("Lever Camera", set, new Vector3(-0.8f, 1.35f, -2.25f), new Vector3(-0.85f, 0.55f, -0.3f));
 
         var wood = PropFactory.Lit(Palette.WoodDark, "Tray");
-        SetProps.Bin("Bean Tray", set, TrayCentre, TrayInner, 0.2f, 0.08f, wood);
+        SetProps.Bin("Bean Tray", set, TrayCentre, TrayInner, 0.26f, 0.08f, wood);
         // A high end board, so the beans the scoop drives left stay in the tray.
         SetProps.Box("Tray End", set, TrayCentre + new Vector3(-TrayInner.X / 2f - 0.04f, 0.25f, 0f), new Vector3(0.08f, 0.5f, TrayInner.Y + 0.16f), wood);
         // A ramp at the tray's left end rolls the beans the scoop pushes up it back down into its reach.

@@ -29,58 +29,12 @@ public abstract class PlaceholderStage : StageBehaviour
     }
 }
 
-/// <summary>Stands in for the filter coffee stage.</summary>
-public sealed class StageCoffee : PlaceholderStage
+/// <summary>Stands in for a drink or food stage of any kind until that stage's mini-game lands.</summary>
+public sealed class PlaceholderStation : PlaceholderStage
 {
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.FilterCoffee;
-}
+    /// <summary>The kind of stage this station stands in for.</summary>
+    public Stage kind;
 
-/// <summary>Stands in for the espresso stage.</summary>
-public sealed class StageEspresso : PlaceholderStage
-{
     /// <inheritdoc />
-    public override Stage GetStageType() => Stage.EspressoShot;
-}
-
-/// <summary>Stands in for the milk stage.</summary>
-public sealed class StageMilk : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Milk;
-}
-
-/// <summary>Stands in for the ice stage.</summary>
-public sealed class StageIce : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Ice;
-}
-
-/// <summary>Stands in for the cream stage.</summary>
-public sealed class StageCream : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Cream;
-}
-
-/// <summary>Stands in for the syrup stage.</summary>
-public sealed class StageSyrup : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Syrup;
-}
-
-/// <summary>Stands in for the donut stage.</summary>
-public sealed class StageDonut : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Donut;
-}
-
-/// <summary>Stands in for the sandwich stage.</summary>
-public sealed class StageSandwich : PlaceholderStage
-{
-    /// <inheritdoc />
-    public override Stage GetStageType() => Stage.Sandwich;
+    public override Stage GetStageType() => kind;
 }
