@@ -22,13 +22,8 @@ public static class FilterCoffeeSet
     /// <summary>Builds the set and its stage at a pose.</summary>
     public static FilteredCoffeeStage Build(Transform? parent, Vector3 position, Quaternion rotation)
     {
-        DrinkLayers.Apply();
-        var root = new GameObject("Filter Coffee Stage", parent);
-        root.Transform.SetPositionAndRotation(position, rotation);
-        var set = root.Transform;
-        SetProps.Corner(set);
-
-        var stage = root.AddComponent<FilteredCoffeeStage>();
+        var set = SetProps.Corner("Filter Coffee Stage", parent, position, rotation);
+        var stage = set.GameObject.AddComponent<FilteredCoffeeStage>();
         stage.Enabled = false;
         stage.startCamPos = CameraPoint("Start Camera", set, new Vector3(0.12f, 1.95f, -3.6f), new Vector3(0.12f, 0.75f, 0.1f));
         stage.crusherCamPos = CameraPoint("Lever Camera", set, new Vector3(-0.8f, 1.35f, -2.25f), new Vector3(-0.85f, 0.55f, -0.3f));

@@ -29,11 +29,7 @@ public static class IceSet
     /// <summary>Builds the set and its stage at a pose.</summary>
     public static IceFillStage Build(Transform? parent, Vector3 position, Quaternion rotation)
     {
-        DrinkLayers.Apply();
-        var root = new GameObject("Ice Set", parent);
-        root.Transform.SetPositionAndRotation(position, rotation);
-        var set = root.Transform;
-        SetProps.Corner(set);
+        var set = SetProps.Corner("Ice Set", parent, position, rotation);
 
         var stageObject = new GameObject("Ice Stage", set);
         stageObject.Transform.LocalPosition = StageAt;

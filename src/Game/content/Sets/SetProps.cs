@@ -53,8 +53,21 @@ internal static class SetProps
         return bin;
     }
 
-    /// <summary>The counter the set stands on (its top at y = 0) and the wall behind it.</summary>
-    public static void Corner(Transform parent)
+    /// <summary>
+    /// A set's root at a pose, with the counter it stands on (its top at y = 0) and the wall behind it, the scoop
+    /// sets' collision layers set.
+    /// </summary>
+    public static Transform Corner(string name, Transform? parent, Vector3 position, Quaternion rotation)
+    {
+        DrinkLayers.Apply();
+        var root = new GameObject(name, parent);
+        root.Transform.SetPositionAndRotation(position, rotation);
+        var set = root.Transform;
+        Counter(set);
+        return set;
+    }
+
+    private static void Counter(Transform parent)
     {
         Box("Counter", parent, new Vector3(0f, -0.15f, 0.3f), new Vector3(5f, 0.3f, 3f), PropFactory.Lit(Palette.Counter, "CounterTop"));
         PropFactory.Solid("Counter Front", MeshFactory.Box(new Vector3(5f, 2f, 0.2f)), PropFactory.Lit(Palette.Wood, "Wood"), parent, new Vector3(0f, -1.3f, -1.1f));

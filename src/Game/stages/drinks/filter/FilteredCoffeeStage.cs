@@ -12,7 +12,7 @@ namespace Game.Stages.Drinks;
 /// The drink's cup comes from the bag when an earlier stage made one, else the stage's own hot or cold cup is
 /// used, and it is handed on under "cup". There is no wrong move.
 /// </summary>
-public sealed class FilteredCoffeeStage : StageBehaviour
+public sealed class FilteredCoffeeStage : ScoopStage
 {
     public const float SeeThroughAlpha = 0.55f;
     private const float CameraMoveSeconds = 0.75f;
@@ -22,7 +22,6 @@ public sealed class FilteredCoffeeStage : StageBehaviour
     public Transform? startCamPos;
     /// <summary>Where the camera looks at the lever from.</summary>
     public Transform? crusherCamPos;
-    public Shovel? shovelController;
     public GameObject? hotCup;
     public GameObject? coldCup;
 
@@ -34,7 +33,6 @@ public sealed class FilteredCoffeeStage : StageBehaviour
     public Quaternion cupRotation;
     private Transform? cam;
     private CoffeeMachineBehaviour? coffeeMachineBehaviour;
-    private ConditionalWait? hint;
     private ConditionalWait? completion;
     private bool running;
 
@@ -42,8 +40,6 @@ public sealed class FilteredCoffeeStage : StageBehaviour
     private GameEventManager.GameEvent? onCupFilled;
 
     public override Stage GetStageType() => Stage.FilterCoffee;
-
-    public override TransitionType GetTransitionType() => TransitionType.CameraAnimation;
 
     public override Vector3 GetCameraStartWorldPosition() => startCamPos != null ? startCamPos.Position : Transform.Position;
 
@@ -107,10 +103,7 @@ public sealed class FilteredCoffeeStage : StageBehaviour
         if (coffeeMachineBehaviour != null)
             coffeeMachineBehaviour.Enabled = true;
         if (shouldShowTutorial)
-        {
-            ResetTutorialHand();
-            hint = ScoopStageHints.FigureEight(tutorialHand);
-        }
+            StartFigureEight();
     }
 
     protected override void OnDisable()
@@ -119,10 +112,7 @@ public sealed class FilteredCoffeeStage : StageBehaviour
             return;
         running = false;
         if (shouldShowTutorial)
-        {
-            ResetTutorialHand();
-            ScoopStageHints.Stop(tutorialHand, hint);
-        }
+            StopFigureEight();
         SetSharedData();
         DisableShovelController();
         if (coffeeMachineBehaviour != null)
@@ -132,15 +122,6 @@ public sealed class FilteredCoffeeStage : StageBehaviour
         GameEventManager.OnCupFilled -= onCupFilled;
         if (completion != null)
             ConditionalsModule.Remove(completion);
-    }
-
-    /// <summary>Brings the scoop in.</summary>
-    public void EnableShovelController()
-    {
-        if (shovelController == null)
-            return;
-        shovelController.GameObject.SetActive(true);
-        shovelController.Enabled = true;
     }
 
     /// <summary>Takes the scoop away.</summary>

@@ -12,7 +12,7 @@ namespace Game.Stages.Drinks;
 /// the jug pours the crushed ice in until 40 pieces have fallen. The drink's cup comes from the bag when an
 /// earlier stage made one (and goes back there), else the stage's own cup is filled.
 /// </summary>
-public sealed class IceFillStage : StageBehaviour
+public sealed class IceFillStage : ScoopStage
 {
     /// <summary>How far behind the stage its camera starts.</summary>
     public const float CameraDistance = 5f;
@@ -26,12 +26,10 @@ public sealed class IceFillStage : StageBehaviour
     public Transform? cam;
     /// <summary>The stage's own cup; its pose, parent, scale and box are the adopted cup's.</summary>
     public Transform? cupPos;
-    public Shovel? shovelController;
     public Template? iceCubesPrefab;
     public IceCubes? iceCubes;
     public IceCrusherBehaviour? iceCrusherBehaviour;
     public GameObject? icedCup;
-    private ConditionalWait? infinityAnim;
     private ConditionalWait? adoption;
     private ConditionalWait? completion;
     private bool running;
@@ -41,8 +39,6 @@ public sealed class IceFillStage : StageBehaviour
     private GameEventManager.GameEvent? onCrushDone;
 
     public override Stage GetStageType() => Stage.Ice;
-
-    public override TransitionType GetTransitionType() => TransitionType.CameraAnimation;
 
     public override Vector3 GetCameraStartWorldPosition() => Transform.Position - CameraDistance * Transform.Forward;
 
@@ -134,11 +130,7 @@ public sealed class IceFillStage : StageBehaviour
     }
 
     /// <summary>The opening hint: a figure eight for 2 s.</summary>
-    public void Infinitytut()
-    {
-        ResetTutorialHand();
-        infinityAnim = ScoopStageHints.FigureEight(tutorialHand);
-    }
+    public void Infinitytut() => StartFigureEight();
 
     protected override void OnDisable()
     {
@@ -146,10 +138,7 @@ public sealed class IceFillStage : StageBehaviour
             return;
         running = false;
         if (shouldShowTutorial)
-        {
-            ResetTutorialHand();
-            ScoopStageHints.Stop(tutorialHand, infinityAnim);
-        }
+            StopFigureEight();
         DisableShovelController();
         GameEventManager.IceFillStageEnd();
         GameEventManager.OnCupFilled -= onCupFilled;
@@ -163,14 +152,6 @@ public sealed class IceFillStage : StageBehaviour
             Destroy(box);
         if (iceCrusherBehaviour != null)
             iceCrusherBehaviour.Enabled = false;
-    }
-
-    public void EnableShovelController()
-    {
-        if (shovelController == null)
-            return;
-        shovelController.GameObject.SetActive(true);
-        shovelController.Enabled = true;
     }
 
     public void DisableShovelController()
