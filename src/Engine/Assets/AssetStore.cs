@@ -489,7 +489,7 @@ internal sealed class AssetStore
                 return;
             }
             // Only the values the reader hands to the serializer; records are filled member by member.
-            if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type.Namespace == "System.Numerics" || type == typeof(Color)
+            if (type.IsPrimitive || type == typeof(string) || type.Namespace == "System.Numerics" || type == typeof(Color)
                 || (typeof(IDictionary).IsAssignableFrom(type) && type.IsGenericType))
             {
                 valueOptions.GetTypeInfo(type);
@@ -585,6 +585,15 @@ internal sealed class AssetStore
                     return whole;
                 if (type == typeof(bool) && plain.TryGetValue<bool>(out var flag))
                     return flag;
+                // An enum by its declared name or by a whole number: the serializer's converter is made, and
+                // compiled, once per enum class, which cost the first store build tens of milliseconds.
+                if (type.IsEnum && Enum.GetUnderlyingType(type) == typeof(int))
+                {
+                    if (plain.TryGetValue<string>(out var name) && Enum.IsDefined(type, name))
+                        return Enum.Parse(type, name);
+                    if (plain.TryGetValue<int>(out var number))
+                        return Enum.ToObject(type, number);
+                }
             }
             return node.Deserialize(type, valueOptions);
         }

@@ -13,10 +13,13 @@ public sealed class Recipe : DataAsset
     public Recipe? next;
     public Sprite? icon;
     public List<int> steps = new();
+    public Roast roast;
     public bool loadedCalled;
 
     protected internal override void OnLoaded() => loadedCalled = true;
 }
+
+public enum Roast { Light, Medium, Dark }
 
 public sealed class Poster : DataAsset
 {
@@ -112,6 +115,28 @@ public class ResourceTests : IDisposable
             Write(path, json);
         Assert.Null(Resources.Load<Recipe>(path));
         Assert.Single(host.Log.Errors, e => e.Contains(logged));
+    }
+
+    [Theory]
+    [InlineData("\"Dark\"", Roast.Dark)]
+    [InlineData("\"medium\"", Roast.Medium)]
+    [InlineData("2", Roast.Dark)]
+    [InlineData("7", (Roast)7)]
+    [InlineData("\"Burnt\"", null)]
+    [InlineData("1.5", null)]
+    [InlineData("true", null)]
+    public void An_enum_member_reads_its_name_in_any_case_or_a_whole_number_and_nothing_else(string value, Roast? expected)
+    {
+        Write("Recipes/roast", "{ \"roast\": " + value + " }");
+        var recipe = Resources.Load<Recipe>("Recipes/roast");
+        if (expected == null)
+        {
+            Assert.Null(recipe);
+            Assert.Single(host.Log.Errors, e => e.Contains("member 'roast' could not be read"));
+            return;
+        }
+        Assert.Equal(expected, recipe!.roast);
+        Assert.Empty(host.Log.Errors);
     }
 
     [Theory]
