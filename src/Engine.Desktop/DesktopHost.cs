@@ -126,10 +126,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             scene.AnswerReadbacks();
             runtime.EndFrame();
-            // Once the first frames are on screen, the pictures the data files name are drawn on a worker thread
-            // (its garbage would otherwise pause those first frames).
+            // Once the first frames are on screen, the data files are read and the pictures they name drawn on a
+            // worker thread (its garbage would otherwise pause those first frames).
             if (frame == PicturesAheadFrame)
-                Resources.DrawPicturesAhead();
+                Resources.ReadAssetsAhead();
         }
         runtime.Quit();
         return exitCode;
