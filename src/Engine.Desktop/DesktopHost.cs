@@ -23,7 +23,7 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
-        if (!DisplayProbe.IsAvailable(out string why))
+        if (!DisplayProbe.TryConnect(out var probe, out string why))
         {
             Log.Error($"The game needs a display and there is none ({why}).");
             return 2;
@@ -37,6 +37,8 @@ public sealed class DesktopHost
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Host.Width, options.Host.Height, options.Title);
+        // Held until now so the X server had a client while the window connected (see DisplayProbe.TryConnect).
+        probe?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
@@ -124,10 +126,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             scene.AnswerReadbacks();
             runtime.EndFrame();
-            // Once the first frames are on screen, the pictures the data files name are drawn on a worker thread
-            // (its garbage would otherwise pause those first frames).
+            // Once the first frames are on screen, the data files are read and the pictures they name drawn on a
+            // worker thread (its garbage would otherwise pause those first frames).
             if (frame == PicturesAheadFrame)
-                Resources.DrawPicturesAhead();
+                Resources.ReadAssetsAhead();
         }
         runtime.Quit();
         return exitCode;

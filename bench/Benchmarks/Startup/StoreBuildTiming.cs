@@ -23,12 +23,18 @@ internal static class StoreBuildTiming
             CreatePlatform = () => new FakePlatform().Services,
             StartScene = Game.Content.Scenes.MarketScene.Name,
         };
+        // The desktop host's head start at launch.
+        var readied = GameRuntime.PrepareInBackground();
         try
         {
             using var host = new HeadlessHost(options);
-            // "as a player reaches it, with the desktop's head start: the market's first second, then the store"
-            Resources.DrawPicturesAhead();
+            // As a player reaches it, with the desktop's head start: the market's first second, then the store. The
+            // head start gets that second in real time too, as it does in play (headless, it passes in a blink).
+            long started = Stopwatch.GetTimestamp();
+            var ahead = Resources.ReadAssetsAhead();
             host.StepSeconds(1f);
+            var rest = TimeSpan.FromSeconds(1) - Stopwatch.GetElapsedTime(started);
+            Task.WaitAll([readied, ahead], rest > TimeSpan.Zero ? rest : TimeSpan.Zero);
             double first = BuildMilliseconds(host);
             double second = BuildMilliseconds(host);
             Console.WriteLine($"store build: first {first:0.0} ms, second {second:0.0} ms");

@@ -14,8 +14,10 @@ internal sealed class AssetStore
     private readonly Dictionary<string, Func<string>> builtIns = new(StringComparer.Ordinal);
     private List<string>? problems;
     private readonly List<(string Prefix, Func<string, Texture?> Draw)> textureSources = new();
-    // Pictures drawn by the background task of DrawPicturesAhead, taken over at their first use.
+    // Pictures drawn by the background task of ReadAssetsAhead, taken over at their first use.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> drawnAhead = new(StringComparer.Ordinal);
+    // Data files parsed by the same task, by full file path; each is taken, once, by its first load.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, JsonObject> parsedAhead = new(StringComparer.Ordinal);
     private readonly HashSet<string> pinned = new(StringComparer.Ordinal);
     // One sprite per image, so every reader of a path holds the same sprite (sprites compare by identity).
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Sprite> wholeSprites = new();
@@ -59,71 +61,78 @@ internal sealed class AssetStore
     }
 
     /// <summary>
-    /// Draws, on one worker thread, every picture of the registered sources that the data files under the assets
-    /// folder name, so the scene that first loads them does not wait for them: drawn in turn at the first store
-    /// scene, the catalogue's hundred icons cost it over 100 ms. A picture asked for before its turn is drawn then.
+    /// Reads and parses, on one worker thread, every data file under the assets folder, then draws every picture of
+    /// the registered sources that they name, so the scene that first loads them waits for neither: done in turn at
+    /// the first store scene, the catalogue's seventy files and hundred icons cost it over 100 ms. A file or
+    /// picture asked for before the worker reaches it is read or drawn then, as without the head start.
     /// </summary>
-    public Task DrawPicturesAhead()
+    public Task ReadAssetsAhead()
     {
         var sources = textureSources.ToArray();
         var root = Root;
-        if (sources.Length == 0 || !Directory.Exists(root))
+        if (!Directory.Exists(root))
             return Task.CompletedTask;
         return Task.Run(() =>
         {
-            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var named = new List<string>();
             foreach (var file in Directory.EnumerateFiles(root, "*" + ExtensionOf(typeof(DataAsset)), SearchOption.AllDirectories))
             {
-                string text;
+                JsonNode? parsed;
                 try
                 {
-                    text = File.ReadAllText(file);
+                    parsed = JsonNode.Parse(File.ReadAllText(file), documentOptions: DataFileOptions);
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
                 {
+                    // Read again at its first load, which names what is wrong with it.
                     continue;
                 }
-                foreach (var named in PathsNamedIn(text))
+                if (parsed is not JsonObject obj)
+                    continue;
+                CollectPaths(obj, named);
+                parsedAhead.TryAdd(Path.GetFullPath(file), obj);
+            }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var path in named)
+            {
+                if (!seen.Add(path))
+                    continue;
+                foreach (var (prefix, draw) in sources)
                 {
-                    if (!seen.Add(named))
+                    if (!path.StartsWith(prefix, StringComparison.Ordinal))
                         continue;
-                    foreach (var (prefix, draw) in sources)
+                    try
                     {
-                        if (!named.StartsWith(prefix, StringComparison.Ordinal))
-                            continue;
-                        try
-                        {
-                            if (draw(named[prefix.Length..]) is { } texture)
-                                drawnAhead.TryAdd(named, texture);
-                        }
-                        catch (Exception)
-                        {
-                            // Drawn again, in turn, where it is first used; a failure shows there as it always did.
-                        }
-                        break;
+                        if (draw(path[prefix.Length..]) is { } texture)
+                            drawnAhead.TryAdd(path, texture);
                     }
+                    catch (Exception)
+                    {
+                        // Drawn again, in turn, where it is first used; a failure shows there as it always did.
+                    }
+                    break;
                 }
             }
         });
     }
 
-    /// <summary>The string values of a data file's JSON that look like resource paths; none past a syntax error.</summary>
-    private static List<string> PathsNamedIn(string text)
+    /// <summary>The string values of a data file that look like resource paths.</summary>
+    private static void CollectPaths(JsonNode? node, List<string> found)
     {
-        var found = new List<string>();
-        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        try
+        switch (node)
         {
-            while (reader.Read())
-            {
-                if (reader.TokenType == JsonTokenType.String && reader.GetString() is { } value && value.Contains('/'))
-                    found.Add(value);
-            }
+            case JsonObject obj:
+                foreach (var (_, value) in obj)
+                    CollectPaths(value, found);
+                break;
+            case JsonArray arr:
+                foreach (var item in arr)
+                    CollectPaths(item, found);
+                break;
+            case JsonValue value when value.TryGetValue<string>(out var text) && text.Contains('/'):
+                found.Add(text);
+                break;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
-        {
-        }
-        return found;
     }
 
     public void Pin(DataAsset asset)
@@ -346,7 +355,11 @@ internal sealed class AssetStore
             if (kind == typeof(TextAsset))
                 return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
             if (kind == typeof(DataAsset))
-                return ReadDataAsset(path, File.ReadAllText(file), requested);
+            {
+                return parsedAhead.TryRemove(Path.GetFullPath(file), out var parsed)
+                    ? ReadDataAsset(path, parsed, requested)
+                    : ReadDataAsset(path, File.ReadAllText(file), requested);
+            }
             Problem($"Resources of type {requested.Name} cannot be loaded from files ('{path}').");
             return null;
         }
@@ -368,12 +381,14 @@ internal sealed class AssetStore
         return new Texture(Path.GetFileName(path), size.Value.Width, size.Value.Height, file);
     }
 
+    private static readonly JsonDocumentOptions DataFileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private DataAsset? ReadDataAsset(string path, string text, Type requested)
     {
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            root = JsonNode.Parse(text, documentOptions: DataFileOptions);
         }
         catch (JsonException ex)
         {
@@ -385,6 +400,11 @@ internal sealed class AssetStore
             Problem($"Malformed data file '{path}': the top level must be an object.");
             return null;
         }
+        return ReadDataAsset(path, obj, requested);
+    }
+
+    private DataAsset? ReadDataAsset(string path, JsonObject obj, Type requested)
+    {
         var type = ResolveAssetType(obj, requested, path);
         if (type == null)
             return null;
@@ -489,7 +509,7 @@ internal sealed class AssetStore
                 return;
             }
             // Only the values the reader hands to the serializer; records are filled member by member.
-            if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type.Namespace == "System.Numerics" || type == typeof(Color)
+            if (type.IsPrimitive || type == typeof(string) || type.Namespace == "System.Numerics" || type == typeof(Color)
                 || (typeof(IDictionary).IsAssignableFrom(type) && type.IsGenericType))
             {
                 valueOptions.GetTypeInfo(type);
@@ -585,6 +605,15 @@ internal sealed class AssetStore
                     return whole;
                 if (type == typeof(bool) && plain.TryGetValue<bool>(out var flag))
                     return flag;
+                // An enum by its declared name or by a whole number: the serializer's converter is made, and
+                // compiled, once per enum class, which cost the first store build tens of milliseconds.
+                if (type.IsEnum && Enum.GetUnderlyingType(type) == typeof(int))
+                {
+                    if (plain.TryGetValue<string>(out var name) && Enum.IsDefined(type, name))
+                        return Enum.Parse(type, name);
+                    if (plain.TryGetValue<int>(out var number))
+                        return Enum.ToObject(type, number);
+                }
             }
             return node.Deserialize(type, valueOptions);
         }

@@ -40,16 +40,17 @@ public static class Resources
 
     /// <summary>
     /// Registers a drawer of images made in code for every path under a folder; each is drawn on first use and kept.
-    /// <see cref="DrawPicturesAhead"/> calls the drawer on a worker thread, so it must touch nothing shared but what
+    /// <see cref="ReadAssetsAhead"/> calls the drawer on a worker thread, so it must touch nothing shared but what
     /// it only reads.
     /// </summary>
     public static void RegisterTextureSource(string folder, Func<string, Texture?> draw) => World.Current.Assets.RegisterTextureSource(folder, draw);
 
     /// <summary>
-    /// Starts drawing, on a worker thread, the pictures of the registered drawers that the data files name, so the
-    /// scene that first shows them does not wait (the desktop host starts it once its first frames are on screen).
+    /// Starts reading and parsing the data files, then drawing the pictures of the registered drawers that they
+    /// name, on a worker thread, so the scene that first loads them does not wait (the desktop host starts it once
+    /// its first frames are on screen).
     /// </summary>
-    public static Task DrawPicturesAhead() => World.Current.Assets.DrawPicturesAhead();
+    public static Task ReadAssetsAhead() => World.Current.Assets.ReadAssetsAhead();
 
     /// <summary>Forgets loaded assets, so the next load reads the files again; pinned data assets stay.</summary>
     public static void UnloadUnusedAssets() => World.Current.Assets.ForgetLoaded();

@@ -13,10 +13,13 @@ public sealed class Recipe : DataAsset
     public Recipe? next;
     public Sprite? icon;
     public List<int> steps = new();
+    public Roast roast;
     public bool loadedCalled;
 
     protected internal override void OnLoaded() => loadedCalled = true;
 }
+
+public enum Roast { Light, Medium, Dark }
 
 public sealed class Poster : DataAsset
 {
@@ -115,6 +118,28 @@ public class ResourceTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"Dark\"", Roast.Dark)]
+    [InlineData("\"medium\"", Roast.Medium)]
+    [InlineData("2", Roast.Dark)]
+    [InlineData("7", (Roast)7)]
+    [InlineData("\"Burnt\"", null)]
+    [InlineData("1.5", null)]
+    [InlineData("true", null)]
+    public void An_enum_member_reads_its_name_in_any_case_or_a_whole_number_and_nothing_else(string value, Roast? expected)
+    {
+        Write("Recipes/roast", "{ \"roast\": " + value + " }");
+        var recipe = Resources.Load<Recipe>("Recipes/roast");
+        if (expected == null)
+        {
+            Assert.Null(recipe);
+            Assert.Single(host.Log.Errors, e => e.Contains("member 'roast' could not be read"));
+            return;
+        }
+        Assert.Equal(expected, recipe!.roast);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
     [InlineData(null, "Latte (built in)", "Resource not found: 'Recipes/house'")]
     [InlineData("{ \"$type\": \"Recipe\", \"title\": ", "Latte (built in)", "Malformed data file 'Recipes/house' at line 1, position ")]
     [InlineData("{ \"$type\": \"Recipe\", \"price\": \"twelve\" }", "Latte (built in)", "Malformed data file 'Recipes/house': member 'price' could not be read")]
@@ -142,6 +167,26 @@ public class ResourceTests : IDisposable
     }
 
     [Fact]
+    public async Task Data_files_read_ahead_load_as_read_in_turn_a_damaged_one_is_named_at_its_load_and_a_reload_reads_the_disk()
+    {
+        Write("Recipes/b", """{ "$type": "Recipe", "title": "Latte", "roast": "Dark", "offset": [1, 2, 3], "next": "Recipes/a" }""");
+        Write("Recipes/a", """{ "title": "Espresso", "price": 5 }""");
+        Write("Recipes/bad", """{ "title": "x", """);
+        await Resources.ReadAssetsAhead();
+
+        var b = Resources.Load<Recipe>("Recipes/b")!;
+        Assert.Equal(("Latte", Roast.Dark, new Vector3(1, 2, 3)), (b.title, b.roast, b.offset));
+        Assert.Same(Resources.Load<Recipe>("Recipes/a"), b.next);
+        Assert.Equal(5, b.next!.price);
+        Assert.Null(Resources.Load<Recipe>("Recipes/bad"));
+        Assert.Single(host.Log.Errors, e => e.Contains("Malformed data file 'Recipes/bad' at line 1"));
+
+        Write("Recipes/b", """{ "$type": "Recipe", "title": "Mocha" }""");
+        Resources.UnloadUnusedAssets();
+        Assert.Equal("Mocha", Resources.Load<Recipe>("Recipes/b")!.title);
+    }
+
+    [Fact]
     public async Task Pictures_named_by_data_files_are_drawn_ahead_once_and_others_at_their_first_use()
     {
         var drawn = new System.Collections.Concurrent.ConcurrentBag<(string Name, int Thread)>();
@@ -154,7 +199,7 @@ public class ResourceTests : IDisposable
         Write("Recipes/blank", """{ "$type": "Poster", "picture": "Pics/none" }""");
 
         int caller = Environment.CurrentManagedThreadId;
-        await Resources.DrawPicturesAhead();
+        await Resources.ReadAssetsAhead();
         Assert.Equal(["cup", "none"], drawn.Select(d => d.Name).Order());
         Assert.DoesNotContain(drawn, d => d.Thread == caller);
 
