@@ -22,8 +22,8 @@ public static class PropFactory
     public static Material Lit(Color color, string name) => new("Lit", name) { Color = color };
 
     /// <summary>
-    /// A warm key light from the upper right front over a bright sky/ground ambient. It falls on walls facing -z and +x, the
-    /// walls every station camera looks at.
+    /// A warm key light from the upper right front over a bright sky/ground ambient. It falls on walls facing -z
+    /// and +x, the walls every station camera looks at.
     /// </summary>
     public static Light KeyLight(Transform? parent)
     {
