@@ -152,7 +152,7 @@ public sealed class DesktopHost
     /// <summary>The pass after opaque rendering: the house look, with the named floats of the main camera's first enabled pass on top.</summary>
     private static void SetPostFloats(PostPass post)
     {
-        post.SetFloat("_Vignette", 0.45f);
+        post.SetFloat("_Vignette", 0.25f);
         post.SetFloat("_Saturation", 1.08f);
         post.SetFloat("_Warmth", 0.4f);
         post.SetFloat("_Exposure", 1.02f);

@@ -22,8 +22,8 @@ public static class PropFactory
     public static Material Lit(Color color, string name) => new("Lit", name) { Color = color };
 
     /// <summary>
-    /// A warm key light from the upper right front and a soft ambient. It falls on walls facing -z and +x, the
-    /// walls every station camera looks at.
+    /// A warm key light from the upper right front over a bright sky/ground ambient. It falls on walls facing -z
+    /// and +x, the walls every station camera looks at.
     /// </summary>
     public static Light KeyLight(Transform? parent)
     {
@@ -32,7 +32,10 @@ public static class PropFactory
         var light = go.AddComponent<Light>();
         light.Color = Color.FromBytes(255, 244, 228);
         light.Intensity = 0.9f;
-        RenderSettings.AmbientLight = new Color(0.42f, 0.38f, 0.36f);
+        // Lit in linear light, the ambient carries most of the room: walls facing away from the sun still read as
+        // their cream, and the sun on top of it brightens and casts soft shadows rather than making the picture.
+        RenderSettings.AmbientSkyColor = new Color(0.80f, 0.79f, 0.78f);
+        RenderSettings.AmbientGroundColor = new Color(0.74f, 0.66f, 0.58f);
         return light;
     }
 

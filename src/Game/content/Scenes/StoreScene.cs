@@ -88,8 +88,12 @@ public static class StoreScene
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
         var stations = managerObject.AddComponent<TapToFinishStations>();
         stations.manager = manager;
-        stations.hint = ShellUi.Label("Station Hint", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 100f), "", 60f, Palette.Ink);
-        stations.hint.Enabled = false;
+        // On a plate like the top bar's, so the hint reads over any floor.
+        var hintPlate = ShellUi.Image("Station Hint Plate", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 120f), Palette.Ink with { A = 0.85f });
+        hintPlate.RaycastTarget = false;
+        stations.hintPlate = hintPlate.RectTransform;
+        stations.hint = ShellUi.Label("Station Hint", hintPlate.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 100f), "", 60f, Palette.Sky);
+        hintPlate.GameObject.SetActive(false);
     }
 
     private static T StageObject<T>(Transform parent, string name, Vector3 position, float pitch, Color icon) where T : StageBehaviour, new()
@@ -251,20 +255,22 @@ public static class StoreScene
     {
         public StageManager? manager;
         public Text? hint;
+        public RectTransform? hintPlate;
         private StageBehaviour? named;
 
         protected override void Update()
         {
             var stage = manager != null ? manager.CurrentStageBehaviour : null;
             bool placeholder = stage is PlaceholderStage and not ExampleOrderStage && stage.Enabled;
-            if (hint != null)
-                hint.Enabled = placeholder;
+            hintPlate?.GameObject.SetActive(placeholder);
             if (!placeholder)
                 return;
             if (hint != null && !ReferenceEquals(named, stage))
             {
                 named = stage;
                 hint.Content = "Tap to make the " + stage!.GetChecklistText().ToLowerInvariant();
+                if (hintPlate != null)
+                    hintPlate.SizeDelta = hintPlate.SizeDelta with { X = hint.Layout.Width + 80f };
             }
             if (Input.GetMouseButtonDown(0) && !Input.PressBeganOnInterface)
                 stage!.stageCompletedEvent?.Invoke(new StageCompletedEventData { score = 100f });
