@@ -74,15 +74,31 @@ public sealed class ScoopStageTests
         game.Host.StepUntil(() => crusher.dropEnabled, 20f, "the jug is over the cup");
         game.Host.Input.Release();
         game.Host.Step();
+        PourIce(game, stage);
+    }
+
+    /// <summary>Presses, drags 0.35 screen heights down and holds until the cup is full; <paramref name="eachFrame"/> looks on every frame.</summary>
+    internal static void PourIce(ShellHost game, IceFillStage stage, Action? eachFrame = null)
+    {
+        var set = stage.Transform.Parent!;
+        var crusher = stage.iceCrusherBehaviour!;
         game.Host.Input.Press(Centre);
         game.Host.Step();
         for (int f = 1; f <= 30; f++)
         {
             game.Host.Input.MoveTo(Centre - new Vector2(0f, 0.35f * Screen.Height * f / 30f));
             game.Host.Step();
+            eachFrame?.Invoke();
         }
         var cup = EngineObject.FindObjectOfType<IceCupBehavior>()!;
-        try { game.Host.StepUntil(() => !crusher.dropEnabled, 10f, "the cup is full"); }
+        try
+        {
+            game.Host.StepUntil(() =>
+            {
+                eachFrame?.Invoke();
+                return !crusher.dropEnabled;
+            }, 10f, "the cup is full");
+        }
         catch (TimeoutException)
         {
             var pieces = EngineObject.FindObjectsOfType<Rigidbody>().Where(b => b.GameObject.Layer == Game.Content.Sets.DrinkLayers.CrushedIce).Select(b => b.Position - set.Position).ToList();
