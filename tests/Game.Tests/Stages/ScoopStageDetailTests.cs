@@ -62,10 +62,17 @@ public sealed class ScoopStageDetailTests
         var bladeAtRelease = crusher.blade!.LocalRotation;
         int stepsAtRelease = steps.Count;
         float released = Time.CurrentTime;
-        Watch(() => Time.CurrentTime - released >= 0.6f, 1f, "a pause");
+        var still = new QuaternionNear(1e-6f);
+        int bladeMoves = 0;
+        Watch(() =>
+        {
+            if (!still.Equals(bladeAtRelease, crusher.blade.LocalRotation))
+                bladeMoves++;
+            return Time.CurrentTime - released >= 0.6f;
+        }, 1f, "a pause");
         // "lifting the finger stops the crushing and the spin"
         Assert.Equal(stepsAtRelease, steps.Count);
-        Assert.Equal(bladeAtRelease, crusher.blade.LocalRotation, new QuaternionNear(1e-6f));
+        Assert.Equal(0, bladeMoves);
         game.Host.Input.Press(Centre);
         Watch(() => !crusher.readyToCrush, 3f, "the crush ends");
         Watch(() => Time.CurrentTime - steps[^1].At > 0.2f, 1f, "the last pulse");
