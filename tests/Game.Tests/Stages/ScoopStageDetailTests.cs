@@ -12,8 +12,6 @@ namespace Game.Tests.Stages;
 /// <summary>What the player sees and feels at the scoop stations moment by moment: the crusher's steps, the cup's fade and place, the pour into the ice cup.</summary>
 public sealed class ScoopStageDetailTests
 {
-    private static readonly Vector2 Centre = new(270f, 480f);
-
     /// <summary>Puts the crusher's share of the pile into the jug by hand and forces the crush, as if scooped; the cubes to crush.</summary>
     private static int LoadTheCrusher(ShellHost game, IceFillStage stage)
     {
@@ -55,7 +53,7 @@ public sealed class ScoopStageDetailTests
         }
         device.Pulses.Clear();
 
-        game.Host.Input.Press(Centre);
+        game.Host.Input.Press(ScoopStageTests.Centre);
         Watch(() => steps.Count >= 2, 2f, "two cubes are crushed");
         game.Host.Input.Release();
         game.Host.Step();
@@ -73,7 +71,7 @@ public sealed class ScoopStageDetailTests
         // "lifting the finger stops the crushing and the spin"
         Assert.Equal(stepsAtRelease, steps.Count);
         Assert.Equal(0, bladeMoves);
-        game.Host.Input.Press(Centre);
+        game.Host.Input.Press(ScoopStageTests.Centre);
         Watch(() => !crusher.readyToCrush, 3f, "the crush ends");
         Watch(() => Time.CurrentTime - steps[^1].At > 0.2f, 1f, "the last pulse");
         game.Host.Input.Release();
@@ -110,7 +108,7 @@ public sealed class ScoopStageDetailTests
         var box = stage.cupPos.GetComponent<BoxCollider>()!;
         var onDrink = stage.cupPos.GetChild(0);
         LoadTheCrusher(game, stage);
-        game.Host.Input.Press(Centre);
+        game.Host.Input.Press(ScoopStageTests.Centre);
         game.Host.StepUntil(() => crusher.dropEnabled, 20f, "the jug is over the cup");
         game.Host.Input.Release();
         game.Host.Step();
@@ -138,11 +136,11 @@ public sealed class ScoopStageDetailTests
         // "after the cup is full the jug no longer follows the finger"
         var jugPose = crusher.jug!.LocalRotation;
         float angle = crusher.jugAngle;
-        game.Host.Input.Press(Centre);
+        game.Host.Input.Press(ScoopStageTests.Centre);
         game.Host.Step();
         for (int f = 1; f <= 20; f++)
         {
-            game.Host.Input.MoveTo(Centre + new Vector2(-0.2f * Screen.Width * f / 20f, 0.3f * Screen.Height * f / 20f));
+            game.Host.Input.MoveTo(ScoopStageTests.Centre + new Vector2(-0.2f * Screen.Width * f / 20f, 0.3f * Screen.Height * f / 20f));
             game.Host.Step();
         }
         game.Host.StepSeconds(0.2f);

@@ -11,7 +11,7 @@ namespace Game.Tests.Stages;
 /// <summary>The filter coffee and ice stages played in the store scene with the mouse, as a player does.</summary>
 public sealed class ScoopStageTests
 {
-    private static readonly Vector2 Centre = new(270f, 480f);
+    internal static readonly Vector2 Centre = new(270f, 480f);
 
     internal static StageManager EnterDebugStage(ShellHost game, Stage kind)
     {
