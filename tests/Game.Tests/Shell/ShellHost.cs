@@ -143,7 +143,8 @@ internal sealed class ShellHost : IDisposable
     private static readonly Vector2 ScenePoint = new(270f, 420f);
 
     /// <summary>
-    /// Plays the current level from the market: the order, then each station with a tap; the level's price is
+    /// Plays the current level from the market: the order at the till (right answers, a VIP turned away, the
+    /// stand-in payment tapped), then each station with a tap; the level's price is
     /// made 100 once the order is taken, and the first station goes wrong once before it is done.
     /// </summary>
     public void PlayLevel(int level)
@@ -153,13 +154,14 @@ internal sealed class ShellHost : IDisposable
         Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         UntilScene("Store_0");
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        Game.Tests.Orders.TillPlayer.PlayOrder(Host);
         Host.StepUntil(() => manager.CurrentStageBehaviour is { Enabled: true } s && s.GetStageType() != Stage.Order, 6f, "the first station starts");
         ShellHost.Int("LevelCash").Value = 100;
         manager.CurrentStageBehaviour!.stageFailEvent!.Invoke(null);
         int completed = ShellHost.Int("LastCompletedLevel").Value;
         for (int frame = 0; frame < 1200 && ShellHost.Int("LastCompletedLevel").Value == completed; frame++)
         {
-            if (manager.CurrentStageBehaviour is PlaceholderStage and not ExampleOrderStage { Enabled: true })
+            if (manager.CurrentStageBehaviour is PlaceholderStage { Enabled: true })
                 Host.Tap(ScenePoint);
             else
                 Host.Step();
@@ -167,9 +169,9 @@ internal sealed class ShellHost : IDisposable
     }
 
     /// <summary>The level-end screen of the mode being played, once it shows.</summary>
-    public LevelCompletedUIBinder UntilLevelEnd(float timeoutSeconds = 3f) => UntilLevelEnd(Host, timeoutSeconds);
+    public LevelCompletedUIBinder UntilLevelEnd(float timeoutSeconds = 6f) => UntilLevelEnd(Host, timeoutSeconds);
 
-    public static LevelCompletedUIBinder UntilLevelEnd(HeadlessHost host, float timeoutSeconds = 3f)
+    public static LevelCompletedUIBinder UntilLevelEnd(HeadlessHost host, float timeoutSeconds = 6f)
     {
         LevelCompletedUIBinder? shown = null;
         host.StepUntil(() => (shown = Array.Find(EngineObject.FindObjectsOfType<LevelCompletedUIBinder>(), b => b.GameObject.ActiveInHierarchy)) != null,
