@@ -247,10 +247,9 @@ public partial class OrderStage
         orderQuestions.Add(question);
     }
 
+    /// <summary>Draws the question's extras (double shots, milk, dressing) and builds the bubble's sentence with them.</summary>
     private void Speak(QuestionType type, Unlockable right, int asked, int ingredientType)
     {
-        if (message == null)
-            return;
         string name = right.visibleName;
         switch (type)
         {
@@ -271,10 +270,10 @@ public partial class OrderStage
                 }
                 if (ingredientType == 0)
                     Log.Info("Generate Coffee Text");
-                message.GenerateCoffeeText(name);
+                message?.GenerateCoffeeText(name);
                 break;
-            case QuestionType.Milk: message.GenerateMilkText(name); break;
-            case QuestionType.Syrup: message.GenerateSyrupText(name); break;
+            case QuestionType.Milk: message?.GenerateMilkText(name); break;
+            case QuestionType.Syrup: message?.GenerateSyrupText(name); break;
             case QuestionType.Salad:
                 if (Rng.Range(0, 100) < 25)
                 {
@@ -289,13 +288,13 @@ public partial class OrderStage
                         name += " with Olive Oil";
                     }
                 }
-                message.GenerateSaladText(name, asked);
+                message?.GenerateSaladText(name, asked);
                 break;
-            case QuestionType.Sandwich: message.GenerateSandwichText(name, asked); break;
-            case QuestionType.Donut: message.GenerateDonutText(name, asked); break;
-            case QuestionType.Tea: message.GenerateTeaText(name, asked); break;
-            case QuestionType.Cake: message.GenerateCakeText(name, asked); break;
-            default: message.GenerateRefresherText(name, asked); break;
+            case QuestionType.Sandwich: message?.GenerateSandwichText(name, asked); break;
+            case QuestionType.Donut: message?.GenerateDonutText(name, asked); break;
+            case QuestionType.Tea: message?.GenerateTeaText(name, asked); break;
+            case QuestionType.Cake: message?.GenerateCakeText(name, asked); break;
+            default: message?.GenerateRefresherText(name, asked); break;
         }
     }
 
