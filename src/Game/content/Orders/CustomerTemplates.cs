@@ -13,7 +13,7 @@ internal static class CustomerTemplates
 {
     public const string Folder = "Customers";
     /// <summary>How much bigger than the rig the figures stand, to match the counter.</summary>
-    public const float FigureScale = 1.6f;
+    public const float FigureScale = 1.45f;
     private const float ReactionSeconds = 0.9f;
 
     private readonly record struct Look(string Name, float Build, float Height, Color Skin, Color Hair, Color Top, Color Legs, int HairStyle);
@@ -167,8 +167,12 @@ internal static class CustomerTemplates
     {
         var gold = PropFactory.Lit(Gold, "Gold");
         PropFactory.Solid("Sunglasses", MeshFactory.Box(new Vector3(0.2f, 0.05f, 0.02f)), PropFactory.Lit(Color.FromBytes(20, 20, 24), "Sunglasses"), rig.Head, new Vector3(0f, 0.08f, 0.16f));
-        var chain = PropFactory.Solid("Gold Chain", MeshFactory.Cylinder(0.16f, 0.025f, 14), gold, rig.Torso, new Vector3(0f, 0.64f, 0.02f));
-        chain.Transform.LocalEulerAngles = new Vector3(20f, 0f, 0f);
+        // A chain of gold beads hanging on the chest.
+        for (int i = 0; i < 9; i++)
+        {
+            float a = MathF.PI * (0.15f + 0.7f * i / 8f);
+            PropFactory.Solid("Gold Bead", MeshFactory.Sphere(0.018f, 4, 6), gold, rig.Torso, new Vector3(MathF.Cos(a) * 0.12f, 0.66f - MathF.Sin(a) * 0.1f, 0.14f));
+        }
         PropFactory.Solid("Crown", MeshFactory.Cylinder(0.12f, 0.07f, 5), gold, rig.Head, new Vector3(0f, 0.28f, 0f));
         root.Name += " (VIP)";
     }

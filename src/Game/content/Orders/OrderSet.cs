@@ -14,12 +14,12 @@ internal static class OrderSet
 {
     private const float Floor = -1.72f;
     /// <summary>Where a bubble floats: over the head of the customer at the counter.</summary>
-    private const float BubbleHeight = 1.5f;
+    private const float BubbleHeight = 1.45f;
     private static readonly Color BubbleFill = Color.FromBytes(255, 252, 246);
     private static readonly Color VipFill = Color.FromBytes(255, 236, 170);
 
     /// <summary>The points of the order relative to the till.</summary>
-    public static Vector3 CounterPoint(Vector3 till) => new(till.X - 0.3f, Floor, 1.45f);
+    public static Vector3 CounterPoint(Vector3 till) => new(till.X - 0.3f, Floor, 1.8f);
 
     public static OrderStage Build(Transform stages, Vector3 till)
     {
