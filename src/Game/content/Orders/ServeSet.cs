@@ -29,12 +29,12 @@ internal static class ServeSet
     private static GameObject Tray(Transform? parent)
     {
         var material = PropFactory.Lit(TrayColor, "Tray");
-        var tray = PropFactory.Solid("Tray", MeshFactory.Box(new Vector3(0.6f, 0.025f, 1.9f)), material, parent, Vector3.Zero);
+        var tray = PropFactory.Solid("Tray", MeshFactory.Box(new Vector3(0.46f, 0.025f, 1.8f)), material, parent, Vector3.Zero);
         tray.Transform.LocalPosition = Vector3.Zero;
-        PropFactory.Solid("Rim Left", MeshFactory.Box(new Vector3(0.03f, 0.05f, 1.9f)), material, tray.Transform, new Vector3(-0.3f, 0.03f, 0f));
-        PropFactory.Solid("Rim Right", MeshFactory.Box(new Vector3(0.03f, 0.05f, 1.9f)), material, tray.Transform, new Vector3(0.3f, 0.03f, 0f));
-        PropFactory.Solid("Rim Front", MeshFactory.Box(new Vector3(0.6f, 0.05f, 0.03f)), material, tray.Transform, new Vector3(0f, 0.03f, -0.95f));
-        PropFactory.Solid("Rim Back", MeshFactory.Box(new Vector3(0.6f, 0.05f, 0.03f)), material, tray.Transform, new Vector3(0f, 0.03f, 0.95f));
+        PropFactory.Solid("Rim Left", MeshFactory.Box(new Vector3(0.03f, 0.05f, 1.8f)), material, tray.Transform, new Vector3(-0.23f, 0.03f, 0f));
+        PropFactory.Solid("Rim Right", MeshFactory.Box(new Vector3(0.03f, 0.05f, 1.8f)), material, tray.Transform, new Vector3(0.23f, 0.03f, 0f));
+        PropFactory.Solid("Rim Front", MeshFactory.Box(new Vector3(0.46f, 0.05f, 0.03f)), material, tray.Transform, new Vector3(0f, 0.03f, -0.9f));
+        PropFactory.Solid("Rim Back", MeshFactory.Box(new Vector3(0.46f, 0.05f, 0.03f)), material, tray.Transform, new Vector3(0f, 0.03f, 0.9f));
         return tray;
     }
 
@@ -49,16 +49,16 @@ internal static class ServeSet
             burst.Looping = false;
             burst.Duration = 3f;
             burst.RateOverTime = 0f;
-            burst.Bursts = [new ParticleBurst(0f, 30)];
+            burst.Bursts = [new ParticleBurst(0f, 45)];
             burst.StartLifetime = new FloatRange(1.6f, 2.6f);
-            burst.StartSpeed = new FloatRange(1.2f, 2.4f);
-            burst.StartSize = new FloatRange(0.02f, 0.04f);
-            burst.GravityModifier = 0.3f;
+            burst.StartSpeed = new FloatRange(0.8f, 1.8f);
+            burst.StartSize = new FloatRange(0.025f, 0.045f);
+            burst.GravityModifier = 0.15f;
             burst.StartColor = ConfettiColors[i];
             burst.Shape = ParticleShapeType.Sphere;
             burst.ShapeRadius = 0.2f;
             burst.SimulationSpace = ParticleSimulationSpace.World;
-            burst.MaxParticles = 30;
+            burst.MaxParticles = 45;
         }
         return go;
     }
