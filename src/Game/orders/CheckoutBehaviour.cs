@@ -11,8 +11,8 @@ namespace Game.Orders;
 /// </summary>
 public sealed class CheckoutBehaviour : Behaviour
 {
-    private const float PopSeconds = 0.1f;
-    private const float HideDelay = 0.3f;
+    private const float PopSeconds = Delay.PopSeconds;
+    private const float HideDelay = Delay.HideDelay;
     private const int SlotCount = 4;
     public const string FillerText = "????";
 

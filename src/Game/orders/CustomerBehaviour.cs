@@ -113,7 +113,7 @@ public sealed class CustomerBehaviour : Behaviour
     public void GiveMoney()
     {
         SetState(2);
-        StartCoroutine(After(PhoneDelay, ActivatePhone));
+        StartCoroutine(Delay.Seconds(PhoneDelay, ActivatePhone));
     }
 
     public void BeHappy() => Fire(HappyTriggers);
@@ -126,7 +126,7 @@ public sealed class CustomerBehaviour : Behaviour
     public void VIPRejected()
     {
         BeSad();
-        StartCoroutine(After(LeaveDelay, TakeMoneyAndGo));
+        StartCoroutine(Delay.Seconds(LeaveDelay, TakeMoneyAndGo));
     }
 
     /// <summary>Walks out through the exit and is gone; a VIP's money burst stays behind a few seconds.</summary>
@@ -177,12 +177,6 @@ public sealed class CustomerBehaviour : Behaviour
         yield return new WaitForSeconds(0f);
         TakeMoney();
         DeactivatePhone();
-    }
-
-    private static IEnumerator After(float seconds, Action then)
-    {
-        yield return new WaitForSeconds(seconds);
-        then();
     }
 }
 

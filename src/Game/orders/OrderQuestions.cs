@@ -317,7 +317,7 @@ public partial class OrderStage
                 currentCustomer.BeSad();
         }
         GameEventManager.ScreenButtonSelected();
-        StartCoroutine(AfterSeconds(timeBetween, GenerateButtons));
+        StartCoroutine(Delay.Seconds(timeBetween, GenerateButtons));
     }
 
     /// <summary>What one answer writes: price, bag value and, for a coffee, its follow-up questions and stages.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Economy;
@@ -184,16 +183,7 @@ public partial class OrderStage : StageBehaviour
         int index = manuelCustomerIndex >= 0 ? manuelCustomerIndex : stored;
         if (wait && !fromVIP)
             index++;
-        var customer = Spawn(customers, index, spawnPosIndex, "CustomerIndex");
-        if (customer == null)
-            return;
-        if (wait)
-        {
-            waitingCustomer = customer;
-            customer.ComeAndWait();
-            return;
-        }
-        MakeCurrent(customer);
+        Place(Spawn(customers, index, spawnPosIndex, "CustomerIndex"), wait);
     }
 
     /// <summary>A VIP customer, at the counter or waiting in line.</summary>
@@ -201,16 +191,23 @@ public partial class OrderStage : StageBehaviour
     {
         int index = manuelVIPCustomerIndex >= 0 ? manuelVIPCustomerIndex : Variable.Get<IntVariable>("VIPCustomerIndex")?.Value ?? 0;
         var customer = Spawn(vipCustomers, index, spawnPosIndex, "VIPCustomerIndex");
+        if (customer != null && !wait)
+            vipSpawned = true;
+        Place(customer, wait);
+    }
+
+    /// <summary>Sends a new customer to the waiting spot or, as this level's customer, to the counter.</summary>
+    private void Place(CustomerBehaviour? customer, bool wait)
+    {
         if (customer == null)
             return;
-        if (wait)
+        if (!wait)
         {
-            waitingCustomer = customer;
-            customer.ComeAndWait();
+            MakeCurrent(customer);
             return;
         }
-        vipSpawned = true;
-        MakeCurrent(customer);
+        waitingCustomer = customer;
+        customer.ComeAndWait();
     }
 
     /// <summary>
@@ -260,7 +257,7 @@ public partial class OrderStage : StageBehaviour
         NewSystemGenerateCustomerOrder(isVIPRejected);
     }
 
-    private void StartFirstScreenWait() => StartCoroutine(AfterSeconds(FirstScreenDelay, GenerateButtons));
+    private void StartFirstScreenWait() => StartCoroutine(Delay.Seconds(FirstScreenDelay, GenerateButtons));
 
     /// <summary>Shows the next question on the till, or ends the questions with the price.</summary>
     public void GenerateButtons()
@@ -304,7 +301,7 @@ public partial class OrderStage : StageBehaviour
         if (Rng.Range(0, 2) == 0)
             StartPayment();
         else
-            StartCoroutine(AfterSeconds(TabletDelay, StartPayment));
+            StartCoroutine(Delay.Seconds(TabletDelay, StartPayment));
     }
 
     private void StartPayment()
@@ -324,7 +321,7 @@ public partial class OrderStage : StageBehaviour
         if (sharedData != null)
             sharedData.stages.AddRange(activeStages);
         var data = new StageCompletedEventData { score = 100f };
-        StartCoroutine(AfterSeconds(CompletionDelay, () =>
+        StartCoroutine(Delay.Seconds(CompletionDelay, () =>
         {
             if (currentCustomer != null)
                 currentCustomer.SendHand();
@@ -356,7 +353,7 @@ public partial class OrderStage : StageBehaviour
         if (waitingCustomer != null)
         {
             var next = waitingCustomer;
-            StartCoroutine(AfterSeconds(WaitingCustomerDelay, () =>
+            StartCoroutine(Delay.Seconds(WaitingCustomerDelay, () =>
             {
                 waitingCustomer = null;
                 GameEventManager.OnCustomerArrived += GenerateCustomerOrder;
@@ -375,7 +372,7 @@ public partial class OrderStage : StageBehaviour
         }
         else
         {
-            StartCoroutine(AfterSeconds(NewCustomerDelay, () => InstantiateCustomer(0, false, false)));
+            StartCoroutine(Delay.Seconds(NewCustomerDelay, () => InstantiateCustomer(0, false, false)));
         }
     }
 
@@ -422,11 +419,5 @@ public partial class OrderStage : StageBehaviour
             if (cash != null)
                 cash.Value = value;
         }
-    }
-
-    private static IEnumerator AfterSeconds(float seconds, Action then)
-    {
-        yield return new WaitForSeconds(seconds);
-        then();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Game.Services;
 using Game.Shell;
@@ -11,8 +10,7 @@ namespace Game.Orders;
 /// </summary>
 public sealed class ScreenButton : Behaviour
 {
-    private const float PopSeconds = 0.1f;
-    private const float HideDelay = 0.3f;
+    private const float PopSeconds = Delay.PopSeconds;
     private const float PressShrink = 0.05f;
 
     public bool isEnable;
@@ -77,13 +75,7 @@ public sealed class ScreenButton : Behaviour
     public void Disappear()
     {
         isEnable = false;
-        StartCoroutine(HideLater());
-    }
-
-    private IEnumerator HideLater()
-    {
-        yield return new WaitForSeconds(HideDelay);
-        Transform.DOScale(0f, PopSeconds).OnComplete(Disable);
+        StartCoroutine(Delay.ShrinkAway(Transform, Disable));
     }
 
     protected override void OnMouseDown() => ButtonPressed();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Services;
@@ -12,8 +11,7 @@ namespace Game.Orders;
 /// </summary>
 public sealed class VIPScreenButton : Behaviour
 {
-    private const float PopSeconds = 0.1f;
-    private const float HideDelay = 0.3f;
+    private const float PopSeconds = Delay.PopSeconds;
     private const float SpinSeconds = 0.5f;
     private const float PressFactor = 0.95f;
 
@@ -56,13 +54,7 @@ public sealed class VIPScreenButton : Behaviour
     public void Disappear()
     {
         isEnable = false;
-        StartCoroutine(HideLater());
-    }
-
-    private IEnumerator HideLater()
-    {
-        yield return new WaitForSeconds(HideDelay);
-        Transform.DOScale(Vector3.Zero, PopSeconds).OnComplete(Disable);
+        StartCoroutine(Delay.ShrinkAway(Transform, Disable));
     }
 
     protected override void OnMouseDown() => ButtonPressed();
