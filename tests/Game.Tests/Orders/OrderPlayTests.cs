@@ -205,4 +205,20 @@ public sealed class OrderPlayTests
         Assert.DoesNotContain(game.Fake.Events.Publisher, e => e.Name == "vip_accept");
         Assert.True(Popup.Current == null || Popup.Current == popup);
     }
+
+    [Fact]
+    public void The_vip_counters_advance_after_a_vip_level_only_and_the_juice_counter_at_each_request()
+    {
+        using var game = new ShellHost("MarketScene", ("choose_caskel_enabled", "0"));
+        game.PlayLevel(8);
+        Assert.True(OrderStage.isVIPInstantiated);
+        Assert.Equal(1, ShellHost.Int("VIPCustomerIndex").Value);
+        Assert.Equal(1, ShellHost.Int("VIPItemIndex").Value);
+        Assert.Equal(1, ShellHost.Int("FruitJuiceIndex").Value);
+        game.LeaveLevelEnd();
+        game.PlayLevel(9);
+        Assert.False(OrderStage.isVIPInstantiated);
+        Assert.Equal(1, ShellHost.Int("VIPCustomerIndex").Value);
+        Assert.Equal(1, ShellHost.Int("VIPCustomerCount").Value);
+    }
 }

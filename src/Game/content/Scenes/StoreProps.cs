@@ -39,8 +39,6 @@ internal static class StoreProps
     private static readonly Color Ice = Color.FromBytes(200, 230, 250);
     private static readonly Color Glaze = Color.FromBytes(240, 130, 170);
     private static readonly Color Bread = Color.FromBytes(226, 180, 110);
-    private static readonly Color Shirt = Color.FromBytes(70, 120, 180);
-    private static readonly Color Skin = Color.FromBytes(232, 190, 160);
 
     /// <summary>All stations on the counter.</summary>
     public static void Stations(Transform? parent)
@@ -79,18 +77,5 @@ internal static class StoreProps
         var till = PropFactory.Solid("Till", MeshFactory.Box(new Vector3(0.4f, 0.16f, 0.34f)), PropFactory.Lit(Palette.Ink, "Till"), parent, new Vector3(TillX, 0.08f, -0.3f));
         var screen = PropFactory.Solid("Till Screen", MeshFactory.Box(new Vector3(0.36f, 0.24f, 0.03f)), PropFactory.Lit(Palette.Sky, "TillScreen"), till.Transform, new Vector3(0f, 0.24f, 0.05f));
         screen.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
-    }
-
-    /// <summary>A simple customer standing across the counter.</summary>
-    public static GameObject Customer(Transform? parent, Vector3 position)
-    {
-        var customer = PropFactory.Solid("Customer", MeshFactory.Capsule(0.32f, 1.5f), PropFactory.Lit(Shirt, "Shirt"), parent, position);
-        var head = PropFactory.Solid("Head", MeshFactory.Sphere(0.24f), PropFactory.Lit(Skin, "Skin"), customer.Transform, new Vector3(0f, 1.0f, 0f));
-        var eye = PropFactory.Lit(Palette.Ink, "Eyes");
-        // The customer faces the counter, towards -z.
-        PropFactory.Solid("Left Eye", MeshFactory.Sphere(0.03f, 6, 8), eye, head.Transform, new Vector3(-0.08f, 0.04f, -0.22f));
-        PropFactory.Solid("Right Eye", MeshFactory.Sphere(0.03f, 6, 8), eye, head.Transform, new Vector3(0.08f, 0.04f, -0.22f));
-        PropFactory.Solid("Hair", MeshFactory.Sphere(0.25f, 8, 12), PropFactory.Lit(Palette.WoodDark, "Hair"), head.Transform, new Vector3(0f, 0.08f, 0.04f)).Transform.LocalScale = new Vector3(1f, 0.7f, 1f);
-        return customer;
     }
 }
