@@ -96,48 +96,54 @@ public sealed class ServeStage : StageBehaviour
     private float Prepare(string key, Transform made, bool cold)
     {
         made.SetParent(trayTransform, worldPositionStays: true);
-        switch (key)
+        if (key == KEY_CUP)
         {
-            case var _ when key == KEY_CUP:
-                PrepareCup(made, cold);
-                made.LocalScale = new Vector3(cold ? 0.4f : 0.8f);
-                made.Rotation = made.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
-                return 0.039f;
-            case var _ when key == KEY_SANDWICH:
-                made.LocalScale = new Vector3(0.5f);
-                if (made.ChildCount == 0)
-                    return 0f;
-                var last = made.GetChild(made.ChildCount - 1);
-                var plate = last.GameObject.Name == "Plate(Clone)" || made.ChildCount < 2 ? last : made.GetChild(made.ChildCount - 2);
-                plate.GameObject.SetActive(true);
-                return -(plate.LocalPosition.Y + 0.1f);
-            case var _ when key == KEY_DONUT:
-                made.LocalScale = new Vector3(1.5f);
-                return 0.06f;
-            case var _ when key == KEY_CAKE:
-                made.LocalScale = new Vector3(1.5f);
-                return 0f;
-            case var _ when key == KEY_TEA:
-                made.LocalScale = new Vector3(0.3f);
-                return 0f;
-            case var _ when key == KEY_SALAD:
-                made.LocalScale = new Vector3(0.4f);
-                return 0f;
-            case var _ when key == KEY_REFRESHER_CUP:
-                made.LocalScale = new Vector3(0.5f);
-                made.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-                Log.Info("Refresher Cup Angle : " + made.LocalEulerAngles);
-                return 0.57f;
-            case var _ when key == KEY_JUICE_CUP:
-                made.LocalScale = new Vector3(0.8f, 1.25f, 0.8f);
-                return 0.39f;
-            case var _ when key == KEY_GRINDEDCOFFEEPOCKET:
-                return 0.039f;
-            default:
-                made.LocalScale = new Vector3(0.8f);
-                made.Rotation = made.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
-                return 0.039f;
+            PrepareCup(made, cold);
+            made.LocalScale = new Vector3(cold ? 0.4f : 0.8f);
+            TurnOnItsAxis(made);
+            return 0.039f;
         }
+        if (key == KEY_SANDWICH)
+        {
+            made.LocalScale = new Vector3(0.5f);
+            return ShowPlate(made);
+        }
+        if (key == KEY_REFRESHER_CUP)
+        {
+            made.LocalScale = new Vector3(0.5f);
+            made.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+            Log.Info("Refresher Cup Angle : " + made.LocalEulerAngles);
+            return 0.57f;
+        }
+        if (key == KEY_JUICE_CUP)
+        {
+            made.LocalScale = new Vector3(0.8f, 1.25f, 0.8f);
+            return 0.39f;
+        }
+        if (key == KEY_GRINDEDCOFFEEPOCKET)
+            return 0.039f;
+        if (key == KEY_AEROPRESS_CUP || key == KEY_FRENCHPRESSCUP || key == KEY_SIPHON_CUP)
+        {
+            made.LocalScale = new Vector3(0.8f);
+            TurnOnItsAxis(made);
+            return 0.039f;
+        }
+        // Donut, cake, tea and salad: a scale each; the donut sits a little higher.
+        made.LocalScale = new Vector3(key == KEY_TEA ? 0.3f : key == KEY_SALAD ? 0.4f : 1.5f);
+        return key == KEY_DONUT ? 0.06f : 0f;
+    }
+
+    private static void TurnOnItsAxis(Transform made) => made.Rotation = made.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+
+    /// <summary>Shows the sandwich's plate (its last child when named so, else the one before) and sits it on the tray.</summary>
+    private static float ShowPlate(Transform sandwich)
+    {
+        if (sandwich.ChildCount == 0)
+            return 0f;
+        var last = sandwich.GetChild(sandwich.ChildCount - 1);
+        var plate = last.GameObject.Name == "Plate(Clone)" || sandwich.ChildCount < 2 ? last : sandwich.GetChild(sandwich.ChildCount - 2);
+        plate.GameObject.SetActive(true);
+        return -(plate.LocalPosition.Y + 0.1f);
     }
 
     /// <summary>The cup's liquid full on its own material; a cold drink shows its ice and shakes it.</summary>

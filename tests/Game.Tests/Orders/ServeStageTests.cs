@@ -108,6 +108,28 @@ public sealed class ServeStageTests
         Assert.Equal([-0.75f, -0.25f, 0.25f, 0.75f], zs.Select(z => MathF.Round(z - tray.Z, 2)));
     }
 
+    [Theory]
+    [InlineData("Plate(Clone)", 2)]
+    [InlineData("Crust", 1)]
+    public void A_sandwich_shows_its_plate_the_last_child_by_name_or_else_the_one_before(string lastName, int plateIndex)
+    {
+        using var game = ShellHost.InMarket();
+        var sandwich = new GameObject("Sandwich");
+        for (int i = 0; i < 3; i++)
+        {
+            var child = new GameObject(i == 2 ? lastName : "Layer " + i, sandwich.Transform);
+            child.Transform.LocalPosition = new Vector3(0f, 0.02f * i, 0f);
+            child.SetActive(false);
+        }
+        var (stage, _, _) = Serve(game, bag => bag["sandwich"] = sandwich);
+        game.Host.StepSeconds(0.8f);
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(i == plateIndex, sandwich.Transform.GetChild(i).GameObject.ActiveSelf);
+        float expectedY = stage.trayTransform!.Position.Y - (0.02f * plateIndex + 0.1f);
+        Assert.Equal(expectedY, sandwich.Transform.Position.Y, 3);
+        Assert.Equal(0.5f, sandwich.Transform.LocalScale.X, 3);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
