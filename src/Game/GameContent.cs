@@ -14,6 +14,7 @@ public static class GameContent
         SceneManager.Register(StoreScene.Name, StoreScene.Build);
         Services.ServicesContent.Register();
         Content.CatalogueIcons.Register();
+        Content.Orders.SizeIcons.Register();
         Content.CatalogueProps.Register();
         BuiltInAssets.Register();
         Content.Sets.BrewerSets.RegisterTemplates();

@@ -26,19 +26,23 @@ public sealed class StoreInterfaceTests
         var manager = EnterStore(game);
         var order = manager.GetStageBehaviour(Stage.Order);
         game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
-        game.Host.StepSeconds(0.6f);
+        var message = ((Game.Orders.OrderStage)order).message!;
+        game.Host.StepUntil(() => message.Transform.LocalScale.X > 0.99f, 4f, "the customer speaks");
 
-        // "at the till: the bar is up, and the customer's head and greeting are below it"
+        // "at the till: the bar is up, and the customer's head and words are below it"
         var bar = GameObject.Find("Top Bar")!;
         Assert.True(bar.ActiveInHierarchy);
         var barRect = ShellHost.ScreenRect(bar.GetComponentInChildren<Image>()!);
-        var head = Camera.Main!.WorldToScreenPoint(GameObject.Find("Greeting Anchor")!.Transform.Position);
-        Assert.True(head.Y < barRect.Y, $"the head's top ({head.Y:0}) is below the bar ({barRect.Y:0})");
-        var bubble = ShellHost.ScreenRect(EngineObject.FindObjectOfType<UIManager>()!.messageBubble!.GetComponent<Image>()!);
-        Assert.False(bubble.Overlaps(barRect), "the greeting is clear of the bar");
+        var customer = ((Game.Orders.OrderStage)order).currentCustomer!;
+        var head = Camera.Main!.WorldToScreenPoint(customer.Transform.Find("Torso/Head")!.Position);
+        Assert.True(head.Y < barRect.Y, $"the head ({head.Y:0}) is below the bar ({barRect.Y:0})");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)message.Transform).GetWorldCorners(corners);
+        var bubbleTop = Camera.Main.WorldToScreenPoint(corners[1]);
+        Assert.True(bubbleTop.Y < barRect.Y, $"the bubble's top ({bubbleTop.Y:0}) is clear of the bar ({barRect.Y:0})");
 
         // "at a station the bar is gone"
-        game.Host.StepUntil(() => !order.Enabled, 2.5f, "the order is taken");
+        Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
         var espresso = manager.GetStageBehaviour(Stage.EspressoShot);
         game.Host.StepUntil(() => espresso.Enabled, 2f, "the espresso station is enabled");
         Assert.False(bar.ActiveInHierarchy);

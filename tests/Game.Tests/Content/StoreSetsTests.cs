@@ -49,13 +49,22 @@ public sealed class StoreSetsTests
     [Fact]
     public void The_customer_is_framed_under_the_top_bar_at_the_till_and_in_no_station_room()
     {
-        using var game = new ShellHost(StoreScene.Name);
+        // The customer comes with a level, started from the market.
+        using var game = new ShellHost("MarketScene");
+        game.UntilScene("MarketScene");
+        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<Game.Shell.TapToPlayMarketButton>()!));
         game.UntilScene(StoreScene.Name);
-        var order = Assert.Single(StageBehaviour.All, s => s.GetStageType() == Stage.Order);
+        var order = (Game.Orders.OrderStage)Assert.Single(StageBehaviour.All, s => s.GetStageType() == Stage.Order);
         var camera = order.GetCameraStartWorldPosition();
         var rotation = order.GetCameraStartWorldRotation();
-        var hair = GameObject.Find("Hair")!.GetComponent<MeshRenderer>()!.WorldBounds;
-        var customer = GameObject.Find("Customer")!.Transform.Position;
+        // The customer who walks up to the till, once at the counter point.
+        var counter = order.customerPositions[2].Position;
+        game.Host.StepUntil(() => order.currentCustomer != null && Vector3.Distance(order.currentCustomer.Transform.Position, counter) < 0.05f, 8f, "the customer is at the till");
+        var renderers = order.currentCustomer!.GetComponentsInChildren<MeshRenderer>();
+        var hair = renderers[0].WorldBounds;
+        foreach (var part in renderers)
+            hair.Encapsulate(part.WorldBounds);
+        var customer = order.currentCustomer.Transform.Position;
 
         // The top bar is the top 8% of the screen; the head's top stays below it, with the bubble room above.
         var top = Viewport(camera, rotation, 70f, hair.Max with { X = hair.Center.X, Z = hair.Center.Z });

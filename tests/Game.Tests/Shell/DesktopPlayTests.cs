@@ -74,7 +74,7 @@ public sealed class DesktopPlayTests : IDisposable
         host.StepSeconds(0.4f);
     }
 
-    /// <summary>From the market: presses play, then taps each station as it comes until the level is booked.</summary>
+    /// <summary>From the market: presses play, plays the till, then taps each station as it comes until the level is booked.</summary>
     private void PlayCustomerFromTheMarket()
     {
         var play = EngineObject.FindObjectOfType<TapToPlayMarketButton>()!;
@@ -83,6 +83,7 @@ public sealed class DesktopPlayTests : IDisposable
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
         var booked = Variable.Get<IntVariable>("LastCompletedLevel")!;
         int before = booked.Value;
+        Game.Tests.Orders.TillPlayer.PlayOrder(host);
         for (int frame = 0; frame < 1200 && booked.Value == before; frame++)
         {
             Game.Tests.Stages.DrinkPlayer.PlayCurrentStation(host, manager);

@@ -40,9 +40,9 @@ public sealed class DesktopStartTests
         game.Host.StepUntil(() => { EveryFrame(); return order.Enabled; }, 3f, "the order stage takes the order");
         game.Host.Step();
 
-        // "level 1 is patched to the milk stage"
+        // "level 1 is patched to the milk stage" (the order at the till asks for it only with a coffee)
         Assert.Equal(0, ShellHost.Int("CurrentLevel").Value);
-        Assert.Equal([Stage.Order, Stage.Milk], manager.GetStageSharedData()!.stages);
+        Assert.Equal([Stage.Milk], LevelManager.Instance.levels[0].LevelStages);
         EveryFrame();
     }
 

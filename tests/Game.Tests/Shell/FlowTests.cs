@@ -114,8 +114,9 @@ public sealed class FlowTests
         game.UntilScene("MarketScene");
         OrderStage.isVIPInstantiated = !vip;
         ShellHost.Int("CurrentLevel").Value = level;
-        SceneManager.LoadScene("Store_0");
+        LevelManager.Instance.StartLevel(level);
         game.UntilScene("Store_0");
+        game.Host.StepUntil(() => EngineObject.FindObjectOfType<OrderStage>()!.currentCustomer != null, 2f, "the customer is chosen");
         Assert.Equal(vip, OrderStage.isVIPInstantiated);
     }
 

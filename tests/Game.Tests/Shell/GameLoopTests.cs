@@ -45,17 +45,26 @@ public sealed class GameLoopTests
         game.Host.StepUntil(() => manager.GetStageSharedData() != null, 1f, "the level starts two frames after the load");
         Assert.True(GarbageCollectorSwitch.IsOff);
 
-        // "the order stage takes the order after the camera move: level 1 is an espresso"
-        var order = (ExampleOrderStage)manager.GetStageBehaviour(Stage.Order);
+        // "the order is taken at the till and paid: level 1 is an espresso, then the serving"
+        var order = manager.GetStageBehaviour(Stage.Order);
         game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled after its camera move");
-        game.Host.Step();
         var bag = manager.GetStageSharedData()!;
-        Assert.Equal([Stage.Order, Stage.EspressoShot], bag.stages);
+        var payment = EngineObject.FindObjectOfType<Game.Orders.StandInPayment>()!;
+        while (!payment.IsWaiting)
+        {
+            if (!Game.Tests.Orders.TillPlayer.Act(game.Host, acceptVip: false))
+                game.Host.Step();
+        }
+        Assert.Equal([Stage.Order], bag.stages);
+        Game.Tests.Orders.TillPlayer.Act(game.Host, acceptVip: false);
+        // The espresso drink drawn may come with cream; this walk makes the espresso and a milk only.
+        bag.stages.Remove(Stage.Cream);
+        Assert.Equal([Stage.Order, Stage.EspressoShot, Stage.Serve], bag.stages);
         ShellHost.Int("LevelCash").Value = 100;
-        bag.stages.AddRange([Stage.Milk, Stage.EspressoShot]);
-        game.Host.StepUntil(() => !order.Enabled, 2.5f, "the order stage completes after two seconds");
+        bag.stages.InsertRange(2, [Stage.Milk, Stage.EspressoShot]);
+        game.Host.StepUntil(() => !order.Enabled, 1f, "the order stage completes 0.8 s after the payment");
         game.CloseInterstitial();
-        Assert.Equal([Stage.Order, Stage.EspressoShot, Stage.Milk], bag.stages);
+        Assert.Equal([Stage.Order, Stage.EspressoShot, Stage.Milk, Stage.Serve], bag.stages);
 
         // "the espresso stage starts 0.2 s later, after its 1.05 s camera move"
         var espresso = manager.GetStageBehaviour(Stage.EspressoShot);
@@ -82,20 +91,26 @@ public sealed class GameLoopTests
         Assert.InRange(Time.CurrentTime - completedAt, 1.2f, 1.3f);
         int startsBeforeTheEnd = levelStarts;
         Stages.DrinkPlayer.Play(game.Host, milk);
+        game.CloseInterstitial();
+
+        // "the serving ends the level"
+        var serve = manager.GetStageBehaviour(Stage.Serve);
+        game.Host.StepUntil(() => serve.Enabled, 2f, "the serve stage is enabled");
+        game.Host.StepUntil(() => !serve.Enabled, 3.5f, "the serve stage completes");
 
         // "the level is booked and saved"
         Assert.Equal(0, ShellHost.Int("LastCompletedLevel").Value);
         Assert.Equal("0", game.Saved("LastCompletedLevel"));
-        Assert.Equal(1 << (int)Stage.Order | 1 << (int)Stage.EspressoShot | 1 << (int)Stage.Milk, tutorialMask.Value);
+        Assert.Equal(1 << (int)Stage.Order | 1 << (int)Stage.EspressoShot | 1 << (int)Stage.Milk | 1 << (int)Stage.Serve, tutorialMask.Value);
         Assert.Equal(0, maskChanges);
         Assert.Equal(
             ["level_started", "Store_0_selected", "Order Start", "Order Completed", "EspressoShot Start", "EspressoShot Fail",
-             "EspressoShot Completed", "Milk Start", "Milk Completed", "level_completed"],
+             "EspressoShot Completed", "Milk Start", "Milk Completed", "Serve Start", "Serve Completed", "level_completed"],
             game.PublisherNames());
         var espressoCompleted = game.Fake.Events.Publisher.Find(e => e.Name == "EspressoShot Completed")!;
         Assert.Equal(StageManager.KEY_DURATION, Assert.Single(espressoCompleted.Reals).Key);
         Assert.Contains(("EspressoShot Fail", (IReadOnlyDictionary<string, string>?)null), game.Fake.Events.Analytics);
-        Assert.Equal(3, game.Fake.Ads.Calls.FindAll(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)).Count);
+        Assert.Equal(4, game.Fake.Ads.Calls.FindAll(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)).Count);
 
         // "the level-end screen: no triple, thanks, then next leads back to the market (every customer, by default)"
         Assert.Equal(startsBeforeTheEnd, levelStarts);
@@ -192,7 +207,7 @@ public sealed class GameLoopTests
         Assert.Contains("Store_0_selected", game.PublisherNames());
     }
 
-    /// <summary>Plays the current customer: waits out the order and taps through each station.</summary>
+    /// <summary>Plays the current customer: the order at the till, then each station as a player plays it.</summary>
     internal static StageManager PlayOneCustomer(ShellHost game, bool alreadyInStore = false)
     {
         if (!alreadyInStore)
@@ -202,6 +217,7 @@ public sealed class GameLoopTests
         }
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
         int completed = ShellHost.Int("LastCompletedLevel").Value;
+        Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
         for (int frame = 0; frame < 1200 && ShellHost.Int("LastCompletedLevel").Value == completed; frame++)
         {
             Stages.DrinkPlayer.PlayCurrentStation(game.Host, manager);

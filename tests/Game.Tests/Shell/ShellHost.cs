@@ -162,7 +162,8 @@ internal sealed class ShellHost : IDisposable
     }
 
     /// <summary>
-    /// Plays the current level from the market: the order, then each station as a player plays it; the level's price is
+    /// Plays the current level from the market: the order at the till (right answers, a VIP turned away, the
+    /// stand-in payment tapped), then each station as a player plays it; the level's price is
     /// made 100 once the order is taken, and the first station goes wrong once before it is done.
     /// </summary>
     public void PlayLevel(int level)
@@ -172,6 +173,7 @@ internal sealed class ShellHost : IDisposable
         Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         UntilScene("Store_0");
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        Game.Tests.Orders.TillPlayer.PlayOrder(Host);
         Host.StepUntil(() => manager.CurrentStageBehaviour is { Enabled: true } s && s.GetStageType() != Stage.Order, 6f, "the first station starts");
         ShellHost.Int("LevelCash").Value = 100;
         manager.CurrentStageBehaviour!.stageFailEvent!.Invoke(null);
@@ -183,9 +185,9 @@ internal sealed class ShellHost : IDisposable
     }
 
     /// <summary>The level-end screen of the mode being played, once it shows.</summary>
-    public LevelCompletedUIBinder UntilLevelEnd(float timeoutSeconds = 3f) => UntilLevelEnd(Host, timeoutSeconds);
+    public LevelCompletedUIBinder UntilLevelEnd(float timeoutSeconds = 6f) => UntilLevelEnd(Host, timeoutSeconds);
 
-    public static LevelCompletedUIBinder UntilLevelEnd(HeadlessHost host, float timeoutSeconds = 3f)
+    public static LevelCompletedUIBinder UntilLevelEnd(HeadlessHost host, float timeoutSeconds = 6f)
     {
         LevelCompletedUIBinder? shown = null;
         host.StepUntil(() => (shown = Array.Find(EngineObject.FindObjectsOfType<LevelCompletedUIBinder>(), b => b.GameObject.ActiveInHierarchy)) != null,

@@ -56,8 +56,8 @@ public sealed class StageManagerTests
         {
             var order = manager.GetStageBehaviour(Stage.Order);
             game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
-            // The store has a station for every drink and food kind; the name and serve stages are not its.
-            manager.GetStageSharedData()!.stages.AddRange([Stage.CupName, Stage.Milk, Stage.CupName, Stage.Serve]);
+            // The store has a station for every drink and food kind and the serve stage; the name stage is not its.
+            manager.GetStageSharedData()!.stages.AddRange([Stage.CupName, Stage.Milk, Stage.CupName]);
             Complete(order);
             var milk = manager.GetStageBehaviour(Stage.Milk);
             game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage starts after the missing name stage");

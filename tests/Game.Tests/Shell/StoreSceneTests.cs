@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Game.Tests.Shell;
 
-/// <summary>The store scene's wiring around the stages: the customer's greeting and the tutorial flag.</summary>
+/// <summary>The store scene's wiring around the stages: the customer's bubble and the tutorial flag.</summary>
 public sealed class StoreSceneTests
 {
     private static StageManager EnterStore(ShellHost game, int level)
@@ -21,40 +21,32 @@ public sealed class StoreSceneTests
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(8, false)]
-    public void A_regular_customer_is_greeted_over_their_head_until_the_order_is_taken_and_a_vip_is_not(int level, bool greeted)
+    [InlineData(0, false)]
+    [InlineData(8, true)]
+    public void The_customer_speaks_over_their_head_in_one_bubble_and_the_shell_bubble_is_gone(int level, bool vip)
     {
         using var game = new ShellHost("MarketScene");
         var manager = EnterStore(game, level);
         var ui = EngineObject.FindObjectOfType<UIManager>()!;
-        var bubble = (RectTransform)ui.messageBubble!;
-        Assert.Equal(Vector3.Zero, bubble.LocalScale);
+        Assert.Null(ui.messageBubble);
+        var order = (Game.Orders.OrderStage)manager.GetStageBehaviour(Stage.Order);
+        var speaking = vip ? order.vipMessage! : order.message!;
+        var silent = vip ? order.message! : order.vipMessage!;
+        Assert.Equal(Vector3.Zero, speaking.Transform.LocalScale);
 
-        // "the customer reaches the counter when the order stage starts"
-        var order = manager.GetStageBehaviour(Stage.Order);
-        game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
-        game.Host.StepSeconds(0.55f);
-        if (!greeted)
-        {
-            Assert.Equal(Vector3.Zero, bubble.LocalScale);
-            return;
-        }
-        Assert.Equal(1f, bubble.LocalScale.X, 3);
-        Assert.Equal(StoreScene.CustomerGreeting, ui.customerMessage!.Content);
-        var head = Camera.Main!.WorldToScreenPoint(GameObject.Find("Greeting Anchor")!.Transform.Position);
-        var canvas = bubble.GameObject.GetComponentInParent<Canvas>()!;
-        Assert.True(Vector2.Distance(new Vector2(head.X, head.Y), bubble.AnchoredPosition * canvas.ScaleFactor) < 2f, "the bubble sits over the customer's head");
+        // "the customer reaches the counter and says what they want"
+        game.Host.StepUntil(() => speaking.Transform.LocalScale.X > 0.99f, 6f, "the bubble pops in");
+        Assert.Equal(Vector3.Zero, silent.Transform.LocalScale);
+        Assert.False(string.IsNullOrWhiteSpace(speaking.messageText!.Content));
+        var customer = order.currentCustomer!;
+        var head = Camera.Main!.WorldToScreenPoint(customer.Transform.Position + Vector3.UnitY * 2.4f);
+        var bubble = Camera.Main.WorldToScreenPoint(speaking.Transform.Position);
+        Assert.True(bubble.Y > head.Y && MathF.Abs(bubble.X - head.X) < 120f, $"the bubble ({bubble}) floats over the customer's head ({head})");
 
-        // "the order is taken: the bubble shrinks away"
-        game.Host.StepUntil(() => !order.Enabled, 2f, "the order stage completes");
-        game.Host.StepSeconds(0.25f);
-        Assert.Equal(0f, bubble.LocalScale.X, 3);
-
-        // "the next store scene keeps the one bubble"
-        SceneManager.LoadScene(StoreScene.Name);
-        game.UntilScene(StoreScene.Name);
-        Assert.Same(ui, Assert.Single(EngineObject.FindObjectsOfType<UIManager>()));
+        // "an answer (or the VIP turned away) closes it"
+        Game.Tests.Orders.TillPlayer.Act(game.Host, acceptVip: false);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(0f, speaking.Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -64,6 +56,7 @@ public sealed class StoreSceneTests
         var manager = EnterStore(game, 0);
         var canShow = ShellHost.Bool("CanShowTutorial");
         var espresso = manager.GetStageBehaviour(Stage.EspressoShot);
+        Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
         game.Host.StepUntil(() => espresso.Enabled, 6f, "the first station is enabled");
         Assert.True(espresso.shouldShowTutorial);
         Assert.True(canShow.Value);
@@ -75,11 +68,17 @@ public sealed class StoreSceneTests
         Game.Tests.Stages.DrinkPlayer.Play(game.Host, espresso);
         Assert.False(canShow.Value);
         Assert.NotEqual(0, ShellHost.Int("TutorialMask").Value & 1 << (int)Stage.EspressoShot);
+        // The drink drawn may want more stations (cream) before the serving ends the level.
+        for (int frame = 0; frame < 600 && ShellHost.Int("LastCompletedLevel").Value < 0; frame++)
+        {
+            Game.Tests.Stages.DrinkPlayer.PlayCurrentStation(game.Host, manager);
+        }
         game.LeaveLevelEnd();
 
         // "the same level again, back from the market: the espresso starts with the hand off"
         manager = EnterStore(game, 0);
         espresso = manager.GetStageBehaviour(Stage.EspressoShot);
+        Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
         game.Host.StepUntil(() => espresso.Enabled, 6f, "the espresso station is enabled again");
         Assert.False(espresso.shouldShowTutorial);
         Assert.False(canShow.Value);

@@ -189,13 +189,15 @@ public sealed class ScoopStageTests
             game.UntilScene("Store_0");
             var manager = EngineObject.FindObjectOfType<StageManager>()!;
             var filter = (FilteredCoffeeStage)manager.GetStageBehaviour(Stage.FilterCoffee);
+            Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
             game.Host.StepUntil(() => filter.Enabled, 10f, "the filter coffee stage starts after the order");
             var bag = manager.GetStageSharedData()!;
             FillTheBin(game, filter);
             PourCoffee(game, filter);
             var ice = (IceFillStage)manager.GetStageBehaviour(Stage.Ice);
             game.Host.StepUntil(() => ice.Enabled, 4f, "the ice stage starts after the filter coffee");
-            var coffee = filter.hotCup!;
+            // The ordered drink is an iced filter coffee, so the filter stage poured into its cold cup.
+            var coffee = filter.coldCup!;
             Assert.Same(coffee, bag[StageBehaviour.KEY_CUP]);
 
             // "the coffee's cup takes the ice cup's place and gets the counter"
@@ -207,6 +209,8 @@ public sealed class ScoopStageTests
             game.Host.StepUntil(() => !ice.Enabled, 1f, "the ice stage completes");
             Assert.Same(coffee, bag[StageBehaviour.KEY_CUP]);
             Assert.Null(coffee.GetComponent<IceCupBehavior>());
+            // The serving ends the level, and the learned stations are saved with it.
+            game.UntilLevelEnd();
             int learned = 1 << (int)Stage.FilterCoffee | 1 << (int)Stage.Ice;
             Assert.Equal(learned, ShellHost.Int("TutorialMask").Value & learned);
             Assert.Equal(learned, int.Parse(game.Saved("TutorialMask")!, System.Globalization.CultureInfo.InvariantCulture) & learned);

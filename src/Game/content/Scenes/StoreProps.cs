@@ -16,10 +16,6 @@ internal static class StoreProps
     private const float FloorY = -1.72f;
     private const float Ceiling = 6.5f;
 
-    private static readonly Color Shirt = Color.FromBytes(70, 120, 180);
-    private static readonly Color Skin = Color.FromBytes(232, 190, 160);
-    private static readonly Color Trousers = Color.FromBytes(60, 66, 84);
-
     /// <summary>The bounds of the front room, walls included.</summary>
     public static Bounds FrontRoomBounds => Bounds.FromMinMax(new Vector3(-7.2f, FloorY - 0.2f, -5.7f), new Vector3(7.2f, FloorY + Ceiling + 0.2f, 7.7f));
 
@@ -92,30 +88,5 @@ internal static class StoreProps
             p.Add(Shapes.Block, new Vector3(0f, -0.2f, 0f), new Vector3(0.7f, 0.44f, 0.06f), Palette.Ink)), till.Transform, new Vector3(0f, 0.62f, 0.14f), Collide.Box);
         screen.Transform.LocalEulerAngles = new Vector3(-18f, 0f, 0f);
         kit.Place("Display", PropKit.Mesh("TillDisplay", () => MeshFactory.Quad(0.6f, 0.34f)), kit.Material(Surface.Glow, Palette.Sky), screen.Transform, new Vector3(0f, 0.02f, -0.035f));
-    }
-
-    /// <summary>A customer standing across the counter, facing it (-z): legs, a shirt, arms and a round head.</summary>
-    public static GameObject Customer(PropKit kit, Transform? parent, Vector3 position)
-    {
-        var capsule = PropKit.Mesh("Limb", () => MeshFactory.Capsule(0.5f, 2f, 6, 10));
-        var customer = kit.Place("Customer", PropKit.Mesh("Torso", () => PropKit.Standing(MeshFactory.RoundedBox(new Vector3(0.62f, 0.7f, 0.4f), 0.18f, 2))), kit.Matte(Shirt), parent, position, Collide.Box);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            // Down to the floor at the customer's usual size and place.
-            var leg = kit.Place("Leg", capsule, kit.Matte(Trousers), customer.Transform, new Vector3(side * 0.15f, -0.36f, 0f));
-            leg.Transform.LocalScale = new Vector3(0.22f, 0.4f, 0.22f);
-            var arm = kit.Place("Arm", capsule, kit.Matte(Shirt), customer.Transform, new Vector3(side * 0.38f, 0.36f, 0f));
-            arm.Transform.LocalScale = new Vector3(0.16f, 0.24f, 0.16f);
-            arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * 8f);
-        }
-        var head = kit.Place("Head", Shapes.Sphere, kit.Matte(Skin), customer.Transform, new Vector3(0f, 0.98f, 0f));
-        head.Transform.LocalScale = new Vector3(0.5f);
-        var eye = kit.Matte(Palette.Ink);
-        foreach (float x in (ReadOnlySpan<float>)[-0.17f, 0.17f])
-            kit.Place("Eye", Shapes.Sphere, eye, head.Transform, new Vector3(x, 0.06f, -0.44f)).Transform.LocalScale = new Vector3(0.12f);
-        kit.Place("Smile", Shapes.Sphere, kit.Matte(Palette.Accent), head.Transform, new Vector3(0f, -0.18f, -0.46f)).Transform.LocalScale = new Vector3(0.18f, 0.06f, 0.06f);
-        var hair = kit.Place("Hair", Shapes.Sphere, kit.Matte(Palette.WoodDark), head.Transform, new Vector3(0f, 0.16f, 0.08f));
-        hair.Transform.LocalScale = new Vector3(1.06f, 0.8f, 1.02f);
-        return customer;
     }
 }

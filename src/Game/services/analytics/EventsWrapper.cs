@@ -50,6 +50,12 @@ public static class EventsWrapper
     /// <summary>The day-end tip claim.</summary>
     public static void EventTip() => LevelEvent("rwd_tip");
 
+    /// <summary>A VIP's offer accepted (its ad is ready).</summary>
+    public static void EventVipAccept() => LevelEvent("vip_accept");
+
+    /// <summary>A VIP's offer turned down.</summary>
+    public static void EventVipReject() => LevelEvent("vip_reject");
+
     private static void LevelEvent(string name)
     {
         int level = Level("CurrentLevel");

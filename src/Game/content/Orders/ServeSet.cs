@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine;
+using Game.Orders;
+
+namespace Game.Content.Orders;
+
+/// <summary>The serve stage on the counter with its tray and confetti templates and the customer's serving point.</summary>
+internal static class ServeSet
+{
+    private static readonly Color TrayColor = Color.FromBytes(120, 78, 50);
+    private static readonly Color[] ConfettiColors = [Palette.Accent, Color.FromBytes(250, 210, 70), Color.FromBytes(90, 180, 220), Color.FromBytes(120, 200, 120)];
+
+    /// <summary>The stage facing the shop's front, so its camera looks over the tray at the customer.</summary>
+    public static ServeStage Build(Transform parent, Vector3 trayPoint, Vector3 servingPoint)
+    {
+        var go = new GameObject("Serve Stage", parent);
+        go.Transform.Position = trayPoint;
+        go.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        var stage = go.AddComponent<ServeStage>();
+        stage.Enabled = false;
+        stage.trayPrefab = new Template("Serve/Tray", Tray);
+        stage.confettiPrefab = new Template("Serve/Confetti", Confetti);
+        var target = new GameObject("Customer Serve Target", parent);
+        target.Transform.Position = servingPoint;
+        stage.customerServeTarget = target.Transform;
+        return stage;
+    }
+
+    private static GameObject Tray(Transform? parent)
+    {
+        var material = PropFactory.Lit(TrayColor, "Tray");
+        var tray = PropFactory.Solid("Tray", MeshFactory.Box(new Vector3(0.46f, 0.025f, 1.8f)), material, parent, Vector3.Zero);
+        tray.Transform.LocalPosition = Vector3.Zero;
+        PropFactory.Solid("Rim Left", MeshFactory.Box(new Vector3(0.03f, 0.05f, 1.8f)), material, tray.Transform, new Vector3(-0.23f, 0.03f, 0f));
+        PropFactory.Solid("Rim Right", MeshFactory.Box(new Vector3(0.03f, 0.05f, 1.8f)), material, tray.Transform, new Vector3(0.23f, 0.03f, 0f));
+        PropFactory.Solid("Rim Front", MeshFactory.Box(new Vector3(0.46f, 0.05f, 0.03f)), material, tray.Transform, new Vector3(0f, 0.03f, -0.9f));
+        PropFactory.Solid("Rim Back", MeshFactory.Box(new Vector3(0.46f, 0.05f, 0.03f)), material, tray.Transform, new Vector3(0f, 0.03f, 0.9f));
+        return tray;
+    }
+
+    /// <summary>One burst of coloured paper that drifts down in front of the camera.</summary>
+    private static GameObject Confetti(Transform? parent)
+    {
+        var go = new GameObject("Confetti", parent);
+        for (int i = 0; i < ConfettiColors.Length; i++)
+        {
+            var part = new GameObject("Confetti " + i, go.Transform);
+            var burst = part.AddComponent<ParticleSystem>();
+            burst.Looping = false;
+            burst.Duration = 3f;
+            burst.RateOverTime = 0f;
+            burst.Bursts = [new ParticleBurst(0f, 45)];
+            burst.StartLifetime = new FloatRange(1.6f, 2.6f);
+            burst.StartSpeed = new FloatRange(0.8f, 1.8f);
+            burst.StartSize = new FloatRange(0.025f, 0.045f);
+            burst.GravityModifier = 0.15f;
+            burst.StartColor = ConfettiColors[i];
+            burst.Shape = ParticleShapeType.Sphere;
+            burst.ShapeRadius = 0.2f;
+            burst.SimulationSpace = ParticleSimulationSpace.World;
+            burst.MaxParticles = 45;
+        }
+        return go;
+    }
+}
