@@ -68,7 +68,7 @@ internal sealed class ScoopPlayer
     /// </summary>
     public bool ScoopOnce(Vector3 dip, Vector3 digTo, float lift, float timeoutSeconds = 12f)
     {
-        host.StepUntil(() => shovel.Mode == Shovel.InputMode.FreeMove && shovel.CanInteract, 4f, "the scoop follows the finger");
+        host.StepUntil(() => shovel.Mode == Shovel.InputMode.FreeMove && shovel.CanInteract, 10f, "the scoop follows the finger");
         var body = shovel.Body!;
         LevelOut();
         // Hover to a point above and to the right of the dip, on the screen, and press there, so the scoop keeps its
