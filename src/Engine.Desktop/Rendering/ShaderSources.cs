@@ -94,6 +94,7 @@ internal static class ShaderSources
         uniform vec4 _ShadowCenter;
         uniform vec3 _ShadowBias;
         uniform float _ReceiveShadows;
+        uniform vec4 _EmissionColor;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, float ndl)
@@ -152,7 +153,7 @@ internal static class ShaderSources
             if (ndl > 0.0 && _ShadowCenter.w > 0.0 && _ReceiveShadows > 0.5)
                 ndl *= sunVisibility(n, ndl);
             vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
-            vec3 lit = pow(base.rgb, vec3(2.2)) * (ambient + _LightColor * ndl);
+            vec3 lit = pow(base.rgb, vec3(2.2)) * (ambient + _LightColor * ndl) + pow(_EmissionColor.rgb, vec3(2.2));
             finalColor = vec4(pow(min(lit, vec3(1.0)), vec3(1.0 / 2.2)), base.a);
         }
         """;
