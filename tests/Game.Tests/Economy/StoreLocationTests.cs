@@ -118,7 +118,8 @@ public sealed class StoreLocationTests
         var emission = building.GetComponent<Renderer>()!.Material!;
         game.Host.StepSeconds(1.15f);
         Assert.True(building.Enabled);
-        Assert.True(emission.GetColor(BuildingPurchaseEffect.EmissionProperty).G > 0.9f);
+        var flash = emission.GetColor(BuildingPurchaseEffect.EmissionProperty);
+        Assert.True(MathF.Abs(flash.G - building.purchaseColor.G) < 0.1f && flash.R < building.purchaseColor.R + 0.05f, $"the building flashes #{flash.ToHex()}");
         Assert.True(Camera.Main!.FieldOfView > fov * 1.05f);
         Assert.True(view.scenes[1].marker!.Transform.Position.Y > 10f);
         Assert.Contains(game.Fake.Device.Pulses, ms => ms >= 100);

@@ -17,6 +17,9 @@ public static class IntroScene
     /// <summary>The view's interface sits over the title's, which is switched off while the view is open.</summary>
     private const int StoreViewSortingOrder = 10;
 
+    /// <summary>The bought building's flash: a fresh mint rather than a pure green, which would swallow its shape.</summary>
+    private static readonly Color PurchaseFlash = Color.FromBytes(110, 230, 140);
+
     public static void Build()
     {
         ShellManagers.Ensure();
@@ -34,6 +37,7 @@ public static class IntroScene
             var location = CityProps.Building(kit, i, StoreScene.Layouts[i].Look);
             var effect = location.Building.AddComponent<BuildingPurchaseEffect>();
             effect.ps = CityProps.Confetti(location.Building.Transform);
+            effect.purchaseColor = PurchaseFlash;
             effect.Enabled = false;
             scenes[i] = new StoreSceneData
             {
