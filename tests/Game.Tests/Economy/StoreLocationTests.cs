@@ -33,6 +33,13 @@ public sealed class StoreLocationTests
         game.Host.Tap(ShellHost.CentreOf(b));
     }
 
+    /// <summary>The title's store button, and the wait while the view's buttons pop in.</summary>
+    private static void OpenStoreView(ShellHost game)
+    {
+        Press(game, "Store Button");
+        game.Host.StepSeconds(0.3f);
+    }
+
     private static ShellHost City(string? preferences = null, params (string, string)[] remote)
     {
         ShellHost game;
@@ -190,8 +197,7 @@ public sealed class StoreLocationTests
     {
         using var game = City(null, OlderMode);
         var view = View;
-        Press(game, "Store Button");
-        game.Host.StepSeconds(0.3f);
+        OpenStoreView(game);
         (string Button, int Expected)[] presses = [("Previous Location", 2), ("Next Location", 0), ("Next Location", 1), ("Next Location", 2), ("Next Location", 0)];
         foreach (var (button, expected) in presses)
         {
@@ -221,8 +227,7 @@ public sealed class StoreLocationTests
     {
         using var game = City(null, OlderMode);
         var view = View;
-        Press(game, "Store Button");
-        game.Host.StepSeconds(0.3f);
+        OpenStoreView(game);
         Press(game, "Next Location");
         Assert.False(ButtonNamed("Purchase Button").Interactable);
 
