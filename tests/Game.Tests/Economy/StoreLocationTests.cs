@@ -242,5 +242,11 @@ public sealed class StoreLocationTests
         view.PurchaseCurrent();
         Assert.Equal(events, game.Fake.Events.Publisher.Count(e => e.Name == "store_1_purchase"));
         Assert.Equal(2, view.BoughtCount);
+        // The third location brings the top passive income.
+        game.Host.StepSeconds(1.6f);
+        Press(game, "Next Location");
+        Press(game, "Purchase Button");
+        Assert.Equal(800, ShellHost.Int("BasePassiveIncome").Value);
+        Assert.Equal(1, Preferences.GetInt("Store_2_bought"));
     }
 }
