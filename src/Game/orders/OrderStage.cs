@@ -41,7 +41,7 @@ public partial class OrderStage : StageBehaviour
     public CustomerMessage? message;
     public CustomerMessage? vipMessage;
     public OrderManager? orderManager;
-    /// <summary>The older mode's node bar of the day; the store scene wires it where it has one.</summary>
+    /// <summary>The older mode's node bar of the day: wired, or else the scene's own where it has one.</summary>
     public IProgressUINodeGenerator? nodeGenerator;
     /// <summary>Takes the price until the payment mini-games land.</summary>
     public StandInPayment? payment;
@@ -86,7 +86,10 @@ public partial class OrderStage : StageBehaviour
         isNewSystemOrder = RemoteConfigWrapper.NEW_SYSTEM;
         isProgressBarVisible = RemoteConfigWrapper.PROGRESS_NODE_UI_ENABLED;
         if (!isNewSystemOrder && isProgressBarVisible)
+        {
+            nodeGenerator ??= FindObjectOfType<IProgressUINodeGenerator>();
             nodeGenerator?.Init();
+        }
         if (firstEnable)
         {
             GetResources();

@@ -105,4 +105,37 @@ public sealed class OlderModePlayTests
         Assert.Contains("Siphon", order.vipMessage!.messageText!.Content, StringComparison.Ordinal);
         Assert.Equal([Stage.Siphon, Stage.Serve], order.activeStages);
     }
+
+    /// <summary>A day node bar that only records what the order stage asks of it.</summary>
+    private sealed class RecordingNodeBar : Behaviour, IProgressUINodeGenerator
+    {
+        public readonly List<string> calls = new();
+
+        public void Init() => calls.Add("Init " + EngineObject.FindObjectOfType<OrderStage>()!.Enabled);
+
+        public void MoveProgressUIOut() => calls.Add("Out " + EngineObject.FindObjectOfType<StandInPayment>()!.IsWaiting);
+    }
+
+    [Fact]
+    public void The_days_node_bar_is_built_before_the_order_and_leaves_once_the_questions_are_answered()
+    {
+        using var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"), ("new_system", "0"), ("rate_us_level", "100"));
+        game.UntilScene("Intro");
+        foreach (var item in UnlockableManager.Items)
+            item.IsBought = item.IsUnlocked;
+        RecordingNodeBar? bar = null;
+        void AddBar(Scene scene) => bar ??= new GameObject("Node Bar").AddComponent<RecordingNodeBar>();
+        SceneManager.SceneLoaded += AddBar;
+        try
+        {
+            TapTitle(game);
+            TillPlayer.PlayOrder(game.Host);
+        }
+        finally
+        {
+            SceneManager.SceneLoaded -= AddBar;
+        }
+        Assert.Equal(["Init False", "Out False"], bar!.calls);
+        Assert.DoesNotContain(game.Log.Warnings, w => w == "nodeGenerator is null!");
+    }
 }
