@@ -68,7 +68,8 @@ internal static class ShaderSources
     /// colour. Colours are authored in sRGB: they are lit in linear light and written back as sRGB, so a sum of
     /// lights brightens the way light does. _FillHeight: fragments above this world height are discarded (a liquid
     /// in its vessel); the back faces seen through the cut are shaded as a flat surface of _SurfaceColor facing up.
-    /// _Unlit skips lighting and passes the colour through as authored.
+    /// _Unlit skips lighting and passes the colour through as authored. _SunOn 0 leaves the sun out (its culling
+    /// mask skips the object's layer): only the ambient lights it.
     /// Shadows: _ShadowCenter is the sphere the sun's map covers (w = 0: no map). The point looked up is pushed
     /// off the surface along its normal (_ShadowBias.x, world units, more at grazing light) and compared a little
     /// nearer the light (_ShadowBias.y, map depth), which keeps flat tops free of stripes without lifting shadows
@@ -95,6 +96,7 @@ internal static class ShaderSources
         uniform vec3 _ShadowBias;
         uniform float _ReceiveShadows;
         uniform vec4 _EmissionColor;
+        uniform float _SunOn;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, float ndl)
@@ -149,7 +151,7 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) { n = vec3(0.0, 1.0, 0.0); base = _SurfaceColor; }
             if (_Unlit > 0.5) { finalColor = base; return; }
-            float ndl = max(dot(n, -_LightDir), 0.0);
+            float ndl = max(dot(n, -_LightDir), 0.0) * _SunOn;
             if (ndl > 0.0 && _ShadowCenter.w > 0.0 && _ReceiveShadows > 0.5)
                 ndl *= sunVisibility(n, ndl);
             vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
