@@ -8,8 +8,11 @@ using Ombrix.Variables;
 
 namespace Game.Content.Scenes;
 
-/// <summary>One store location's scene: its name and its own look; the stations it builds are the same.</summary>
-public sealed record StoreLayout(string Name, RoomLook Look);
+/// <summary>
+/// One store location's scene: its name, its own look, and whether its donut (and sandwich) orders are made in
+/// the puzzles instead of by hand; the other stations it builds are the same.
+/// </summary>
+public sealed record StoreLayout(string Name, RoomLook Look, bool Puzzles = false);
 
 /// <summary>
 /// The store scenes "Store_0" to "Store_2" (one per city location), each loaded afresh for every customer: the café's front room with the till, the order
@@ -24,7 +27,7 @@ public static class StoreScene
     public static readonly StoreLayout[] Layouts =
     [
         new(Name, RoomLook.Cafe),
-        new("Store_1", RoomLook.Harbour),
+        new("Store_1", RoomLook.Harbour, Puzzles: true),
         new("Store_2", RoomLook.Garden),
     ];
 
@@ -89,7 +92,10 @@ public static class StoreScene
         // The filter coffee and ice stations are played with the scoop, each in a set of its own far below the shop.
         Sets.ScoopSets.Build(stages.Transform);
         // The donut and the microwave stand in rooms of their own south-west of the shop.
-        Sets.DonutSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
+        if (layout.Puzzles)
+            Sets.DonutPuzzleSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
+        else
+            Sets.DonutSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
         Sets.MicrowaveSet.Build(stages.Transform, new Vector3(-180f, 0f, -300f));
 
         new GameObject("Gravity").AddComponent<GravityController>();

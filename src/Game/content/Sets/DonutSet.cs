@@ -21,7 +21,7 @@ public static class DonutSet
     private const float SlotDepth = 0.75f;
     private const float DonutStart = 0.25f;
 
-    private static readonly Color Dough = Color.FromBytes(222, 170, 104);
+    public static readonly Color Dough = Color.FromBytes(222, 170, 104);
     private static readonly Color DoughTop = Color.FromBytes(236, 196, 140);
 
     /// <summary>The glaze colours by kind: vanilla, blackberry, chocolate, caramel, hazelnut, strawberry, golden.</summary>
@@ -107,13 +107,15 @@ public static class DonutSet
     }
 
     private const float Ring = 0.2f, Tube = 0.105f, Squash = 0.8f;
+    /// <summary>Half the donut's height, glaze included.</summary>
+    public const float HalfHeight = (Tube + 0.006f) * Squash;
 
     /// <summary>The donut's body, centred on its middle so the flip turns it in place, a little flatter than round.</summary>
-    private static Mesh Body() => PropKit.Mesh("DonutBody", () =>
+    internal static Mesh Body() => PropKit.Mesh("DonutBody", () =>
         MeshFactory.Combine("DonutBody", [new MeshPart(MeshFactory.Torus(Ring, Tube, 18, 8), Matrix4x4.CreateScale(1f, Squash, 1f), Color.White)]));
 
     /// <summary>The donut's upper half, a hair outside its body: the dough top that the glaze coats.</summary>
-    private static Mesh GlazeCap() => PropKit.Mesh("DonutGlazeCap", () =>
+    internal static Mesh GlazeCap() => PropKit.Mesh("DonutGlazeCap", () =>
     {
         const int steps = 7;
         var profile = new Vector2[steps + 1];
