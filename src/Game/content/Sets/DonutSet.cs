@@ -223,7 +223,7 @@ public static class DonutSet
     private static Transform Bowl(Transform stage, int kind)
     {
         var material = PropFactory.Lit(Color.Lerp(Glazes[kind], Palette.Ceramic, 0.35f), "GlazeBowl");
-        material.SetFloat(DonutStage.ProgressProperty, 0.15f);
+        material.SetFloat(DonutStage.ProgressProperty, 0.08f);
         // Sized in its mesh, so the stage's pulse (to 1.1) and rest (0.8) scales are of the bowl as built.
         var mesh = PropKit.Mesh("GlazeBowl", () => MeshFactory.Combine("GlazeBowl", [new MeshPart(Shapes.Bowl, Matrix4x4.CreateScale(0.52f, 0.42f, 0.52f), Color.White)]));
         var bowl = PropFactory.Solid("Bowl " + kind, mesh, material, stage, new Vector3(0f, CounterTop - 3f, 4f));
