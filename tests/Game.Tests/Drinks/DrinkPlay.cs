@@ -14,10 +14,10 @@ namespace Game.Tests.Drinks;
 /// </summary>
 internal sealed class DrinkPlay : IDisposable
 {
-    public DrinkPlay(Stage kind, Action? beforeStage = null, string store = "Store_0")
+    public DrinkPlay(Stage kind, Action? beforeStage = null, string store = "Store_0", string? assetsRoot = null)
     {
         Kind = kind;
-        Game = new ShellHost("MarketScene");
+        Game = new ShellHost("MarketScene", assetsRoot, []);
         Game.UntilScene("MarketScene");
         Game.AnswerRateUsLater();
         ShellHost.Bool("DebugEnabled").Value = true;

@@ -17,6 +17,8 @@ public sealed class MicrowaveStageTests
     [InlineData(59.6f, "01 : 00")]
     [InlineData(0.4f, "00 : 00")]
     [InlineData(0f, "00 : 00")]
+    [InlineData(-5f, "00 : 00")]
+    [InlineData(1e6f, "99 : 59")]
     public void The_display_rounds_the_time_left_to_whole_seconds_first(float seconds, string shown)
         => Assert.Equal(shown, MicrowaveTimer.Format(seconds));
 

@@ -119,9 +119,16 @@ public sealed class MicrowaveTimer : Behaviour
     /// </summary>
     public static string Format(float seconds)
     {
-        int whole = (int)MathF.Round(MathF.Max(0f, seconds), MidpointRounding.AwayFromZero);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", whole / 60, whole % 60);
+        int whole = (int)MathF.Round(Math.Clamp(seconds, 0f, MaxShownSeconds), MidpointRounding.AwayFromZero);
+        // Each text is made once, so a countdown allocates nothing after its first run.
+        if (whole >= shown.Length)
+            Array.Resize(ref shown, Math.Max(whole + 1, 2 * shown.Length));
+        return shown[whole] ??= string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", whole / 60, whole % 60);
     }
+
+    /// <summary>The longest time the display shows: 99 : 59.</summary>
+    private const float MaxShownSeconds = 99f * 60f + 59f;
+    private static string?[] shown = new string?[301];
 
     /// <summary>Shows a time left and sets the knob and the effects for it.</summary>
     public void SetTime(float s)
