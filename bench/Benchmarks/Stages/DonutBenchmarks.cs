@@ -24,14 +24,8 @@ public class DonutBenchmarks
     public void Setup()
     {
         host = StoreBenchHost.Start("donut", out dataDirectory);
-        var manager = EngineObject.FindObjectOfType<StageManager>()!;
-        manager.StartLevel(5);
-        var order = manager.GetStageBehaviour(Stage.Order);
-        host.StepUntil(() => order.Enabled, 2f, "the order stage is enabled");
-        manager.GetStageSharedData()!.stages.Add(Stage.Donut);
-        order.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100f });
-        var stage = (DonutStage)manager.GetStageBehaviour(Stage.Donut);
-        host.StepUntil(() => stage.Enabled && stage.CanSelect, 3f, "the dipping stage waits for a bowl");
+        var stage = (DonutStage)StoreBenchHost.StartStation(host, Stage.Donut);
+        host.StepUntil(() => stage.CanSelect, 3f, "the dipping stage waits for a bowl");
         stage.BowlSelection(stage.targetIndex);
         host.StepUntil(() => stage.CanTouch, 2f, "the donut is over the glaze");
         stage.SosStart();

@@ -22,14 +22,7 @@ public class MicrowaveCountdownBenchmark
     public void Setup()
     {
         host = StoreBenchHost.Start("microwave", out dataDirectory);
-        var manager = EngineObject.FindObjectOfType<StageManager>()!;
-        manager.StartLevel(5);
-        var order = manager.GetStageBehaviour(Stage.Order);
-        host.StepUntil(() => order.Enabled, 2f, "the order stage is enabled");
-        manager.GetStageSharedData()!.stages.Add(Stage.Microwave);
-        order.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100f });
-        var stage = (MicrowaveStage)manager.GetStageBehaviour(Stage.Microwave);
-        host.StepUntil(() => stage.Enabled, 3f, "the microwave stage is enabled");
+        var stage = (MicrowaveStage)StoreBenchHost.StartStation(host, Stage.Microwave);
         stage.Door!.ToggleState();
         host.StepUntil(() => stage.Door.Enabled, 2f, "the sandwich is in");
         stage.Door.ToggleState();

@@ -22,17 +22,8 @@ public sealed class FoodFaultTests : IDisposable
 
     private string Assets()
     {
-        Copy(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        Economy.CatalogueFileTests.Copy(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
         return assets;
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.EnumerateDirectories(from))
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     private string Level(int n) => Path.Combine(assets, "DonutPuzzle", "Levels", "Level_" + n + ".json");

@@ -19,7 +19,7 @@ namespace Game.Stages.Food;
 /// <item>Disabled: the puzzle and the stage's collider stop.</item>
 /// </list>
 /// </summary>
-public sealed class DonutPuzzleStage : StageBehaviour
+public sealed class DonutPuzzleStage : DonutOrderStage
 {
     public const string LevelIndexKey = "donut_puzzle_level_index";
     public const string LevelPathFormat = "DonutPuzzle/Levels/Level_{0}";
@@ -35,17 +35,7 @@ public sealed class DonutPuzzleStage : StageBehaviour
     public Func<DonutPuzzleLevel, Transform?, DonutPuzzle>? levelBuilder;
     private Action? onSuccessListener;
 
-    public override Stage GetStageType() => Stage.Donut;
-
-    public override TransitionType GetTransitionType() => TransitionType.CameraAnimation;
-
     public override Vector3 GetCameraStartWorldPosition() => Transform.Position - 5f * Transform.Forward + 5f * Vector3.UnitY;
-
-    public override Quaternion GetCameraStartWorldRotation()
-        => MathUtil.LookRotation(Transform.Position - GetCameraStartWorldPosition(), Vector3.UnitY);
-
-    public override string GetChecklistText()
-        => sharedData?[KEY_DONUT] is Game.Economy.Unlockable product ? product.visibleName : base.GetChecklistText();
 
     private bool TestDrive => sharedData != null && sharedData.TryGetValue(KEY_TEST_DRIVE, out bool on, false) && on;
 

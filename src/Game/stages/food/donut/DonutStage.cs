@@ -24,7 +24,7 @@ namespace Game.Stages.Food;
 /// </list>
 /// Pointer distances are pixels of the 1080 x 1920 reference screen, so the drag feels the same in any window.
 /// </summary>
-public sealed class DonutStage : StageBehaviour
+public sealed class DonutStage : DonutOrderStage
 {
     public const int VANILLA = 0, BLACKBERRY = 1, CHOCOLATE = 2, CARAMEL = 3, HAZELNUT = 4, STRAWBERRY = 5, GOLDEN_DUST = 6;
     public const string ProgressProperty = "_Progress";
@@ -98,17 +98,7 @@ public sealed class DonutStage : StageBehaviour
     /// <summary>The slot's bowl collider, for a finger to aim at.</summary>
     public Collider? SlotCollider(int slot) => collidersToCast[slot];
 
-    public override Stage GetStageType() => Stage.Donut;
-
-    public override TransitionType GetTransitionType() => TransitionType.CameraAnimation;
-
     public override Vector3 GetCameraStartWorldPosition() => Transform.Position - 6f * Vector3.UnitZ + 2.19f * Vector3.UnitY;
-
-    public override Quaternion GetCameraStartWorldRotation()
-        => MathUtil.LookRotation(Transform.Position - GetCameraStartWorldPosition(), Vector3.UnitY);
-
-    public override string GetChecklistText()
-        => sharedData?[KEY_DONUT] is Unlockable product ? product.visibleName : base.GetChecklistText();
 
     public override void OnBeforeEnable()
     {
