@@ -104,6 +104,7 @@ public static class StoreScene
         manager.checklistBinder = checklist;
         manager.tutorialCanvas = tutorialCanvas;
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
+        StageReloadButton.Build(canvas.Transform, manager);
         var stations = managerObject.AddComponent<TapToFinishStations>();
         stations.manager = manager;
         // On a plate like the top bar's, so the hint reads over any floor.
