@@ -85,4 +85,29 @@ public sealed class DonutSortingTests
         Assert.Equal(0, play.Fails);
         Assert.Empty(play.Progress);
     }
+
+    [Fact]
+    public void An_empty_stand_gives_nothing_and_a_donut_let_go_over_no_stand_goes_back_on_its_own()
+    {
+        using var play = Sorting(0);
+        var puzzle = ((DonutPuzzleStage)play.Stage).puzzle!;
+        var player = new SortingPlayer(play.Host, puzzle);
+        play.Host.StepUntil(() => puzzle.Started, 2f, "the puzzle has taken its stands");
+        // Level 0: two mixed stands and an empty third.
+        play.Press(player.StandPoint(2));
+        Assert.Null(puzzle.activeDonut);
+        play.Release();
+
+        int before = puzzle.stands[0].donutObjects.Count;
+        play.Press(player.StandPoint(0));
+        var carried = puzzle.activeDonut!;
+        Assert.Equal(InFrontCamera.Layer, carried.Transform.GetChild(0).GameObject.Layer);
+        play.Glide(DrinkPlay.ScreenAt(0.02f, 0.98f), 20);
+        play.Release();
+        play.Host.StepUntil(() => puzzle.canInteract && puzzle.activeDonut == null, 2f, "the donut has come down");
+        Assert.Same(puzzle.stands[0].Transform, carried.Transform.Parent);
+        Assert.Equal(before, puzzle.stands[0].donutObjects.Count);
+        Assert.Equal(0, carried.Transform.GetChild(0).GameObject.Layer);
+        Assert.Equal(0, play.Completions);
+    }
 }

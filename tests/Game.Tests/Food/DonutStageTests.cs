@@ -63,4 +63,24 @@ public sealed class DonutStageTests
         Assert.Equal(0f, stage.DonutTopMaterial.GetFloat(DonutStage.MetallicProperty));
         Assert.Equal(1, play.Completions);
     }
+
+    [Fact]
+    public void The_donut_never_rises_above_where_it_hung_when_the_bowl_came()
+    {
+        using var play = new DrinkPlay(Stage.Donut);
+        var player = new DonutPlayer(play.Host, (DonutStage)play.Stage);
+        var stage = player.Stage;
+        player.TapBowl(stage.targetIndex);
+        play.Host.StepUntil(() => stage.CanTouch, 2f, "the donut hangs over the glaze");
+        float top = stage.Donut!.Position.Y;
+        var at = DrinkPlay.ScreenAt(0.5f, 0.5f);
+        play.Swipe(at, at + new System.Numerics.Vector2(0f, 0.3f * Screen.Height), 10);
+        Assert.Equal(top, stage.Donut.Position.Y);
+        // Down a little, then up again: back to the top and no further.
+        play.Swipe(at, at - new System.Numerics.Vector2(0f, 0.05f * Screen.Height), 3);
+        Assert.True(stage.Donut.Position.Y < top);
+        play.Swipe(at, at + new System.Numerics.Vector2(0f, 0.4f * Screen.Height), 10);
+        Assert.Equal(top, stage.Donut.Position.Y);
+        Assert.False(stage.BowlDone);
+    }
 }

@@ -88,10 +88,11 @@ public sealed class DonutPuzzle : Behaviour
         var donuts = stand.donutObjects;
         if (donuts.Count == 0)
             return;
-        activeDonut = donuts[^1].GetComponent<DonutObject>();
-        activeDonut!.Transform.GetChild(0).GameObject.Layer = LayerMask.NameToLayer(CarriedLayerName);
+        var donut = donuts[^1].GetComponent<DonutObject>()!;
+        activeDonut = donut;
+        SetLayer(donut, CarriedLayerName);
         fromStand = stand;
-        TakeDonut(activeDonut);
+        TakeDonut(donut);
     }
 
     private void Follow()
@@ -126,9 +127,17 @@ public sealed class DonutPuzzle : Behaviour
         Conditional.Wait(BackInLineSeconds).Do(() =>
         {
             if (donut != null)
-                donut.Transform.GetChild(0).GameObject.Layer = LayerMask.NameToLayer(RestingLayerName);
+                SetLayer(donut, RestingLayerName);
             activeDonut = null;
         });
+    }
+
+    /// <summary>Moves the donut's model to a named layer; a scene that never named the layer keeps it where it is.</summary>
+    private static void SetLayer(DonutObject donut, string layerName)
+    {
+        int layer = LayerMask.NameToLayer(layerName);
+        if (layer >= 0)
+            donut.Transform.GetChild(0).GameObject.Layer = layer;
     }
 
     /// <summary>The point above a stand that a dropped donut passes through.</summary>
