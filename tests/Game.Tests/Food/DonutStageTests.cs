@@ -83,4 +83,27 @@ public sealed class DonutStageTests
         Assert.Equal(top, stage.Donut.Position.Y);
         Assert.False(stage.BowlDone);
     }
+
+    [Fact]
+    public void Over_many_set_ups_the_ordered_bowl_takes_either_of_the_first_two_slots_and_the_decoys_differ_and_are_never_golden()
+    {
+        using var play = new DrinkPlay(Stage.Donut);
+        var stage = (DonutStage)play.Stage;
+        var slots = new int[DonutStage.SlotCount];
+        for (int i = 0; i < 200; i++)
+        {
+            stage.OnBeforeEnable();
+            slots[stage.targetIndex]++;
+            Assert.Equal(DonutStage.SlotCount, stage.bowlIndex.Distinct().Count());
+            for (int slot = 0; slot < DonutStage.SlotCount; slot++)
+            {
+                if (slot != stage.targetIndex)
+                    Assert.NotEqual(DonutStage.GOLDEN_DUST, stage.bowlIndex[slot]);
+                // Each slot shows its kind's bowl and glaze.
+                Assert.Same(stage.bowlTransforms[stage.bowlIndex[slot]], stage.SlotCollider(slot)!.Transform);
+            }
+        }
+        Assert.Equal(0, slots[2]);
+        Assert.InRange(slots[0], 70, 130);
+    }
 }

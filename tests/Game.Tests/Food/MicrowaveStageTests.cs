@@ -54,8 +54,11 @@ public sealed class MicrowaveStageTests
         Assert.False(timer.Enabled);
         Assert.InRange(shown, timer.Mark - MicrowaveTimer.ShownPast, timer.Mark - MicrowaveTimer.SetPast);
         Assert.Equal($"0{timer.minutes} : 00", timer.timerText!.Content);
+        float setAt = Time.CurrentTime;
 
         play.Host.StepUntil(() => timer.timerText.Content == "00 : 00", 5f, "the countdown runs out");
+        // 0.5 s and 0.2 s of start, then the 3 s count, whatever the minutes (its last second rounds to zero a little early).
+        Assert.InRange(Time.CurrentTime - setAt, MicrowaveTimer.StartDelay + MicrowaveTimer.RunDelay + 2.5f, MicrowaveTimer.StartDelay + MicrowaveTimer.RunDelay + MicrowaveTimer.CountdownSeconds + 0.05f);
         player.WaitOutTheCountdown();
         Assert.NotNull(stage.Sandwich.GetComponentInChildren<ParticleSystem>());
 
