@@ -58,10 +58,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission, int SunOn)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission, int SunOn, int Metallic, int Glow)
     {
         public static MaterialUniforms Of(ShaderProgram p)
-            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_EmissionColor"), p.Location("_SunOn"));
+            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_EmissionColor"), p.Location("_SunOn"), p.Location("_Metallic"), p.Location("_Glow"));
     }
 
     public SceneRenderer(TextureCache textures)
@@ -447,12 +447,24 @@ internal sealed class SceneRenderer : IDisposable
         var emission = mat.GetColor("_EmissionColor");
         program.Set(uniforms.Emission, new Vector4(emission.R, emission.G, emission.B, emission.A));
         program.Set(uniforms.SunOn, r == null || SunLights(r) ? 1f : 0f);
+        program.Set(uniforms.Metallic, MathUtil.Clamp01(mat.GetFloat("_Metallic")));
+        program.Set(uniforms.Glow, Glow(mat));
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
             Rlgl.DisableBackfaceCulling();
             doubleSided = true;
         }
         return doubleSided;
+    }
+
+    /// <summary>
+    /// A material's glow from its "_Progress" (0 to 1): it swells and fades again as the progress runs, strongest
+    /// halfway, so a glow run from 0 to 1 (and a progress left at 0) ends unlit.
+    /// </summary>
+    private static float Glow(Engine.Material mat)
+    {
+        float progress = mat.GetFloat("_Progress");
+        return progress <= 0f ? 0f : MathF.Sin(MathF.PI * MathUtil.Clamp01(progress));
     }
 
     /// <summary>The world height a liquid is cut at: "_Fill" is the visible share of its height, 0 to 1.</summary>

@@ -97,6 +97,8 @@ internal static class ShaderSources
         uniform float _ReceiveShadows;
         uniform vec4 _EmissionColor;
         uniform float _SunOn;
+        uniform float _Metallic;
+        uniform float _Glow;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, float ndl)
@@ -155,7 +157,13 @@ internal static class ShaderSources
             if (ndl > 0.0 && _ShadowCenter.w > 0.0 && _ReceiveShadows > 0.5)
                 ndl *= sunVisibility(n, ndl);
             vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
-            vec3 lit = pow(base.rgb, vec3(2.2)) * (ambient + _LightColor * ndl) + pow(_EmissionColor.rgb, vec3(2.2));
+            vec3 albedo = pow(base.rgb, vec3(2.2));
+            vec3 lit = albedo * (ambient + _LightColor * ndl) + pow(_EmissionColor.rgb, vec3(2.2));
+            // Metal: a darker body with a sharp highlight in its own colour where it faces the sun.
+            if (_Metallic > 0.0)
+                lit = mix(lit, lit * 0.55 + albedo * _LightColor * pow(ndl, 10.0) * 2.2, _Metallic);
+            // A glow brightens the whole surface towards a warm white.
+            lit = mix(lit, vec3(1.0, 0.93, 0.78), _Glow * 0.6);
             finalColor = vec4(pow(min(lit, vec3(1.0)), vec3(1.0 / 2.2)), base.a);
         }
         """;

@@ -8,8 +8,11 @@ using Ombrix.Variables;
 
 namespace Game.Content.Scenes;
 
-/// <summary>One store location's scene: its name and its own look; the stations it builds are the same.</summary>
-public sealed record StoreLayout(string Name, RoomLook Look);
+/// <summary>
+/// One store location's scene: its name, its own look, and whether its donut (and sandwich) orders are made in
+/// the puzzles instead of by hand; the other stations it builds are the same.
+/// </summary>
+public sealed record StoreLayout(string Name, RoomLook Look, bool Puzzles = false);
 
 /// <summary>
 /// The store scenes "Store_0" to "Store_2" (one per city location), each loaded afresh for every customer: the café's front room with the till, the order
@@ -24,7 +27,7 @@ public static class StoreScene
     public static readonly StoreLayout[] Layouts =
     [
         new(Name, RoomLook.Cafe),
-        new("Store_1", RoomLook.Harbour),
+        new("Store_1", RoomLook.Harbour, Puzzles: true),
         new("Store_2", RoomLook.Garden),
     ];
 
@@ -36,7 +39,8 @@ public static class StoreScene
 
     /// <summary>Whether a kind's station is played for real in a set of its own, so no placeholder slot is built for it.</summary>
     public static bool HasOwnSet(Stage kind)
-        => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream;
+        => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream
+        || kind is Stage.Donut or Stage.Microwave;
 
     /// <summary>Where the hold-to-pour sets stand, in a row of their own between the shop and the brewers' rooms.</summary>
     private static readonly Vector3 PourRow = new(0f, 1f, 300f);
@@ -93,6 +97,12 @@ public static class StoreScene
         Sets.CreamSet.Build(stages.Transform, PourRow + new Vector3(3f * PourSpacing, 0f, 0f));
         // The filter coffee and ice stations are played with the scoop, each in a set of its own far below the shop.
         Sets.ScoopSets.Build(stages.Transform);
+        // The donut and the microwave stand in rooms of their own south-west of the shop.
+        if (layout.Puzzles)
+            Sets.DonutPuzzleSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
+        else
+            Sets.DonutSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
+        Sets.MicrowaveSet.Build(stages.Transform, new Vector3(-180f, 0f, -300f));
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
@@ -100,6 +110,7 @@ public static class StoreScene
         manager.checklistBinder = checklist;
         manager.tutorialCanvas = tutorialCanvas;
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
+        StageReloadButton.Build(canvas.Transform, manager);
         var stations = managerObject.AddComponent<TapToFinishStations>();
         stations.manager = manager;
         // On a plate like the top bar's, so the hint reads over any floor.
