@@ -17,11 +17,15 @@ public static class BarSets
     /// <summary>The stations in the order their rooms stand, with their checklist colours.</summary>
     private static readonly (Stage Kind, Color Icon)[] Kinds =
     [
-        (Stage.Tea, Palette.Tea),
+        (Stage.Tea, Palette.Tea), (Stage.Refresher, Palette.Mint),
     ];
 
     /// <summary>Registers the templates the stages load by path.</summary>
-    public static void RegisterTemplates() => TeaSet.Register();
+    public static void RegisterTemplates()
+    {
+        TeaSet.Register();
+        RefresherSet.Register();
+    }
 
     /// <summary>Whether a kind's station is one of these sets (the store then builds no placeholder for it).</summary>
     public static bool Plays(Stage kind) => Array.Exists(Kinds, k => k.Kind == kind);
@@ -37,6 +41,7 @@ public static class BarSets
             go.Transform.Position = RowStart + new Vector3(Spacing * i, 0f, 0f);
             StageBehaviour stage = kind switch
             {
+                Stage.Refresher => RefresherSet.Build(go.Transform),
                 _ => TeaSet.Build(go.Transform),
             };
             SetParts.Room(go.Transform, new Vector3(10f, 7f, 10f), -1.2f, Palette.Wall);
