@@ -153,4 +153,40 @@ public sealed class RefresherPlayTests
         Assert.Equal(1, store.Fails);
         Assert.Equal(1, store.Completions);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_no_refresher_to_make_one_error_is_logged_and_the_stage_completes(bool testDrive)
+    {
+        static void NoRefreshers() => UnlockableManager.Items.RemoveAll(i => i is Refresher);
+        const string Error = "there is nothing to make";
+        if (testDrive)
+        {
+            using var play = new DrinkPlay(Stage.Refresher, NoRefreshers);
+            play.Host.StepUntil(() => play.Completions > 0, 1f, "the stage completes");
+            Assert.Single(play.Game.Log.Entries, e => e.Message.Contains(Error));
+            return;
+        }
+        using var store = new DrinkStore([Stage.Refresher], _ => NoRefreshers());
+        var stage = store.Until<RefresherStage>(Stage.Refresher);
+        store.Host.StepUntil(() => !stage.Enabled, 1f, "the stage completes");
+        Assert.Equal(1, store.Completions);
+        Assert.Single(store.Game.Log.Entries, e => e.Message.Contains(Error));
+        Assert.Same(stage.refresherCup, store.Bag[StageBehaviour.KEY_REFRESHER_CUP]);
+    }
+
+    [Fact]
+    public void An_ingredient_with_no_piece_template_or_icon_is_logged_and_leaves_its_station_and_icon_empty()
+    {
+        var unknown = (RefresherIngredientEnum)20;
+        var recipe = new Refresher { id = "test_unknown", ingredients = [unknown, RefresherIngredientEnum.Ice] };
+        using var store = RefresherStore(recipe);
+        var stage = store.Until<RefresherStage>(Stage.Refresher);
+        Assert.Contains(store.Game.Log.Entries, e => e.Message.StartsWith("No piece template \"Refreshers/20\""));
+        Assert.Contains(store.Game.Log.Entries, e => e.Message.StartsWith("No icon \"Refreshers/Icons/20\""));
+        Assert.False(stage.refresherChecklist!.checkListItems[unknown].GetComponentInChildren<Tag_UnlockableIcon>()!.GetComponent<Image>()!.Enabled);
+        Assert.Equal(5, stage.ingredientsAvailable.Count(i => i != unknown));
+        Assert.Equal(stage.ingredientsAvailable.Count(i => i != unknown), EngineObject.FindObjectsOfType<RefresherIngredient>().Select(p => p.ingredientType).Distinct().Count());
+    }
 }
