@@ -17,7 +17,7 @@ public static class BarSets
     /// <summary>The stations in the order their rooms stand, with their checklist colours.</summary>
     private static readonly (Stage Kind, Color Icon)[] Kinds =
     [
-        (Stage.Tea, Palette.Tea), (Stage.Refresher, Palette.Mint),
+        (Stage.Tea, Palette.Tea), (Stage.Refresher, Palette.Mint), (Stage.FruitJuice, Palette.Orange),
     ];
 
     /// <summary>Registers the templates the stages load by path.</summary>
@@ -25,6 +25,7 @@ public static class BarSets
     {
         TeaSet.Register();
         RefresherSet.Register();
+        JuiceSet.Register();
     }
 
     /// <summary>Whether a kind's station is one of these sets (the store then builds no placeholder for it).</summary>
@@ -42,9 +43,12 @@ public static class BarSets
             StageBehaviour stage = kind switch
             {
                 Stage.Refresher => RefresherSet.Build(go.Transform),
+                Stage.FruitJuice => JuiceSet.Build(go.Transform),
                 _ => TeaSet.Build(go.Transform),
             };
-            SetParts.Room(go.Transform, new Vector3(10f, 7f, 10f), -1.2f, Palette.Wall);
+            // The juice's squeezer camera stands six metres in front of the stage.
+            var room = kind == Stage.FruitJuice ? new Vector3(16f, 9f, 16f) : new Vector3(10f, 7f, 10f);
+            SetParts.Room(go.Transform, room, -1.2f, Palette.Wall);
             stage.stageIcon = Scenes.ShellIcons.Disk(icon, title + " Icon");
             stage.Enabled = false;
         }
