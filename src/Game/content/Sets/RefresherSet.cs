@@ -167,7 +167,7 @@ public static class RefresherSet
         blender.blade = blade.Transform;
         var blend = PropFactory.Solid("Blend", MeshFactory.Lathe([new(0f, 0.03f), new(JarRadius * 0.93f, 0.03f), new(JarRadius * 1.07f, JarHeight * 0.95f), new(0f, JarHeight * 0.95f)], 20, "Blender Blend"), Fluid("Blend", 0f, 1f, 0f), jug.Transform, Vector3.Zero);
         blender.blenderFluid = blend.GetComponent<MeshRenderer>();
-        var cap = PropFactory.Solid("Cap", MeshFactory.Cylinder(JarRadius * 1.2f, 0.06f, 20), PropFactory.Lit(Color.FromBytes(40, 40, 46), "Blender Cap"), jug.Transform, new Vector3(0f, JarHeight + 0.03f, 0f));
+        var cap = PropFactory.Solid("Cap", MeshFactory.Cylinder(JarRadius * 1.2f, 0.06f, 20), SetParts.GlassMaterial("Blender Cap", new Color(0.42f, 0.46f, 0.52f, 0.75f)), jug.Transform, new Vector3(0f, JarHeight + 0.03f, 0f));
         blender.cap = cap.Transform;
         blender.fluidParticles = SetParts.Stream(jug.Transform, new Vector3(JarRadius * 1.15f, JarHeight, 0f), Color.White, 0.06f, 80f).systems[0];
 

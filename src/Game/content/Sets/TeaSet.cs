@@ -137,9 +137,11 @@ public static class TeaSet
         joint.spring = 600f;
         joint.damper = 30f;
 
-        var water = Drops("Water Flow", body.Transform, Color.FromBytes(210, 225, 235));
-        Drops("Drops", water.Transform, Color.White);
-        Drops("Splashes", water.Transform, Color.White);
+        // Drops running off the bag at a rate of one a second, which the bag multiplies when it comes out.
+        var below = new Vector3(0f, -BagSize.Y / 2f, 0f);
+        var water = SetParts.Stream("Water Flow", body.Transform, below, Color.FromBytes(210, 225, 235), 1f, 0.03f).Transform;
+        SetParts.Stream("Drops", water, Vector3.Zero, Color.White, 1f, 0.03f);
+        SetParts.Stream("Splashes", water, Vector3.Zero, Color.White, 1f, 0.03f);
         var bubbles = new GameObject("Bubbles", body.Transform);
         bubbles.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var rising = bubbles.AddComponent<ParticleSystem>();
@@ -165,25 +167,5 @@ public static class TeaSet
         for (int i = 0; i < v.Length; i++)
             deltas[i] = new Vector3(0f, 0f, MathF.Sign(v[i].Z) * 0.03f);
         return deltas;
-    }
-
-    /// <summary>Drops running off the bag, falling in the world; the stage turns their rate up when the bag comes out.</summary>
-    private static GameObject Drops(string name, Transform parent, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(0f, -BagSize.Y / 2f, 0f);
-        go.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var drops = go.AddComponent<ParticleSystem>();
-        drops.RateOverTime = 1f;
-        drops.RateMultiplier = 0f;
-        drops.StartLifetime = 0.5f;
-        drops.StartSpeed = 0.2f;
-        drops.StartSize = 0.03f;
-        drops.ShapeRadius = 0.08f;
-        drops.ShapeAngle = 5f;
-        drops.GravityModifier = 1f;
-        drops.StartColor = color;
-        drops.SimulationSpace = ParticleSimulationSpace.World;
-        return go;
     }
 }

@@ -54,6 +54,12 @@ public sealed class RefresherBlender : Behaviour
     public float cupFillLevel = -0.75f;
     public bool tutorialKilled;
 
+    private const float MinBlendWait = 0.05f, MaxBlendWait = 0.1f;
+    private const float SecondBuzzSeconds = 0.075f;
+    private bool blending;
+    private int blendTarget, blended;
+    private float nextBlendIn, secondBuzzIn;
+
     private Material? blenderMaterial, glassMaterial;
     private bool cupFilled;
 
@@ -204,27 +210,46 @@ public sealed class RefresherBlender : Behaviour
         }
         blade?.DOLocalRotate(new Vector3(0f, 180f, 0f), 0.1f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         Transform.DOShakeRotation(0.1f, 0.5f, 40, 90f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-        StartCoroutine(Blending());
+        blendTarget = contentsList.Count;
+        blended = 0;
+        blending = true;
+        nextBlendIn = Rng.Range(MinBlendWait, MaxBlendWait);
     }
 
-    private IEnumerator Blending()
+    /// <summary>
+    /// One blending wait: when a random 0.05 to 0.1 s has passed, a held finger blends the lowest piece and a
+    /// lifted one blends nothing; with every piece gone the blender runs on 0.5 s and winds down. Counted down
+    /// each frame rather than waited in a routine, so a blending frame allocates nothing.
+    /// </summary>
+    private void BlendFrame(float dt)
     {
-        int target = contentsList.Count;
-        int blended = 0;
-        while (blended < target)
-        {
-            yield return new WaitForSeconds(Rng.Range(0.05f, 0.1f));
-            if (!canBlend)
-                continue;
-            blended++;
-            targetFillLevel = blended / (float)target;
-            refresherStage?.SetProgress(targetFillLevel);
-            BlendLowest();
+        if (secondBuzzIn > 0f && (secondBuzzIn -= dt) <= 0f)
             Vibration.VibrateVeryShort();
-            Conditional.Wait(0.075f).Do(Vibration.VibrateVeryShort);
+        if (!blending)
+            return;
+        if (blended >= blendTarget)
+        {
+            blending = false;
+            readyToBlend = false;
+            Invoke(nameof(WindDown), 0.5f);
+            return;
         }
-        readyToBlend = false;
-        yield return new WaitForSeconds(0.5f);
+        nextBlendIn -= dt;
+        if (nextBlendIn > 0f)
+            return;
+        nextBlendIn += Rng.Range(MinBlendWait, MaxBlendWait);
+        if (!canBlend)
+            return;
+        blended++;
+        targetFillLevel = blended / (float)blendTarget;
+        refresherStage?.SetProgress(targetFillLevel);
+        BlendLowest();
+        Vibration.VibrateVeryShort();
+        secondBuzzIn = SecondBuzzSeconds;
+    }
+
+    public void WindDown()
+    {
         switchAnimator?.SetBool(SwitchOn, false);
         foreach (var part in new object?[] { contents, blade, Transform })
         {
@@ -285,6 +310,7 @@ public sealed class RefresherBlender : Behaviour
     protected override void Update()
     {
         float dt = Time.DeltaTime;
+        BlendFrame(dt);
         if (!dropEnabled)
         {
             if (InputUtility.GetMouseDown())

@@ -3,7 +3,6 @@ using Engine;
 using Game.Economy;
 using Game.Services;
 using Ombrix.Modules;
-using Ombrix.Utilities;
 
 namespace Game.Stages.Drinks;
 
@@ -12,25 +11,14 @@ namespace Game.Stages.Drinks;
 /// wherever it lands, and over the blender it drops in with a handful of copies, else it goes back to its station.
 /// A piece that landed never moves again.
 /// </summary>
-public sealed class RefresherIngredient : Behaviour
+public sealed class RefresherIngredient : RefresherDraggable
 {
-    /// <summary>How far above the finger a dragged piece floats, as a share of the screen's height.</summary>
-    private const float AboveFinger = 0.15f;
-    private const float DropReach = 10f;
     /// <summary>How far below the drop target's top a piece is let fall, the piece's own height added.</summary>
     private const float DropBelowTarget = 1.25f;
     private const float CloneDrag = 0.2f;
 
-    public bool moved;
     public bool original = true;
-    public bool dragging;
-    public Camera? cam;
-    public float screenDepth;
     public Rigidbody? rb;
-    public Collider? col;
-    public Vector3 startPos;
-    public RefresherStage? refresherStage;
-    public Collider? targetCol;
     public int initialSpawn;
     public int clonesToSpawn;
     public float cloneSpread;
@@ -38,13 +26,13 @@ public sealed class RefresherIngredient : Behaviour
     public Vector3 scale0;
     public Transform? t;
 
+    /// <summary>A dragged piece floats above the finger, so the finger does not hide it.</summary>
+    protected override float AboveFinger => 0.15f;
+
     protected override void Start()
     {
-        cam = Camera.Main;
-        targetCol = RefresherBlender.DropTargetOf(FindObjectOfType<RefresherBlender>());
+        TakeParts();
         rb = GetComponent<Rigidbody>();
-        col = GetComponent<Collider>();
-        startPos = Transform.Position;
         scale0 = Transform.LocalScale;
         t = Transform;
         if (!original)
@@ -88,36 +76,20 @@ public sealed class RefresherIngredient : Behaviour
             screenDepth = camera.WorldToScreenPoint(Transform.Position).Z;
     }
 
-    protected override void OnMouseDown()
+    protected override void PickedUp()
     {
-        if (moved)
-            return;
-        dragging = true;
-        moved = true;
         if (rb != null)
             rb.IsKinematic = true;
-        if (col != null)
-            col.Enabled = false;
     }
 
-    protected override void Update()
+    /// <summary>Counted wherever it is let go; over the blender it drops in, elsewhere it goes back.</summary>
+    protected override void Released(bool overTarget)
     {
-        if (!dragging || cam == null)
-            return;
-        var pointer = Input.MousePosition;
-        Transform.Position = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y + AboveFinger * Screen.Height, screenDepth));
-        if (InputUtility.GetMouseUp())
-            Release(pointer);
-    }
-
-    private void Release(Vector2 pointer)
-    {
-        dragging = false;
         refresherStage?.AddIngredient(ingredientType);
-        if (targetCol != null && targetCol.Raycast(cam!.ScreenPointToRay(pointer), out _, DropReach))
-            DropIntoBlender(targetCol.Bounds);
+        if (overTarget)
+            DropIntoBlender(targetCol!.Bounds);
         else
-            Transform.DOMove(startPos, 0.1f).SetEase(Ease.OutQuad).OnComplete(BackAtStation);
+            GoBack(BackAtStation);
     }
 
     private void DropIntoBlender(Bounds target)

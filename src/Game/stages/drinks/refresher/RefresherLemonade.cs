@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Economy;
-using Ombrix.Utilities;
 
 namespace Game.Stages.Drinks;
 
@@ -9,30 +8,18 @@ namespace Game.Stages.Drinks;
 /// The lemonade pitcher. Dragged over the blender and let go, it tips in and pours for a second, comes back and
 /// counts the lemonade (3 s after the release); let go anywhere else, it goes back untold.
 /// </summary>
-public sealed class RefresherLemonade : Behaviour
+public sealed class RefresherLemonade : RefresherDraggable
 {
-    private const float DropReach = 10f;
     /// <summary>How far below the drop target's top the pitcher pours from.</summary>
     private const float PourBelowTarget = 1f;
     private const float PourTilt = 120f;
 
-    public bool moved;
-    public bool dragging;
-    public Camera? cam;
-    public float screenDepth;
-    public Collider? col;
-    public Vector3 startPos;
-    public RefresherStage? refresherStage;
-    public Collider? targetCol;
     public ParticleSystem? particleEmission;
     public RefresherIngredientEnum ingredientType = RefresherIngredientEnum.Lemonade;
 
     protected override void Start()
     {
-        cam = Camera.Main;
-        targetCol = RefresherBlender.DropTargetOf(FindObjectOfType<RefresherBlender>());
-        col = GetComponent<Collider>();
-        startPos = Transform.Position;
+        TakeParts();
         refresherStage = FindObjectOfType<RefresherStage>();
         particleEmission = GetComponentInChildren<ParticleSystem>();
     }
@@ -53,34 +40,13 @@ public sealed class RefresherLemonade : Behaviour
         particleEmission = null;
     }
 
-    protected override void OnMouseDown()
+    /// <summary>Over the blender with the lemonade still wanted, it pours; else it goes back untold.</summary>
+    protected override void Released(bool overTarget)
     {
-        if (moved)
-            return;
-        dragging = true;
-        moved = true;
-        if (col != null)
-            col.Enabled = false;
-    }
-
-    protected override void Update()
-    {
-        if (!dragging || cam == null)
-            return;
-        var pointer = Input.MousePosition;
-        Transform.Position = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, screenDepth));
-        if (InputUtility.GetMouseUp())
-            Release(pointer);
-    }
-
-    private void Release(Vector2 pointer)
-    {
-        dragging = false;
-        bool over = targetCol != null && targetCol.Raycast(cam!.ScreenPointToRay(pointer), out _, DropReach);
-        if (over && refresherStage != null && refresherStage.CheckIngredient(ingredientType))
+        if (overTarget && refresherStage != null && refresherStage.CheckIngredient(ingredientType))
             Pour(targetCol!.Bounds);
         else
-            Transform.DOMove(startPos, 0.1f).SetEase(Ease.OutQuad).OnComplete(Back);
+            GoBack(Back);
     }
 
     private void Pour(Bounds target)

@@ -39,11 +39,16 @@ public sealed class TeaBag : Behaviour
     public float waterForce = 50f;
     public float waterEmissionRate = 25f;
     public float blendShapeValue;
-    public Tween? blendShapeOn, blendShapeOff, teabagAnimSequence;
     public TimedAction? vibrationAction;
 
+    /// <summary>How long the bag takes to shrink under the tea or swell out of it, and the drips to dry up.</summary>
+    private const float FadeSeconds = 1.5f;
     private TeaStage? stage;
     private ParticleSystemController? bubbles;
+    private ParticleSystem[] waterSystems = [];
+    // The swell and the drips fade by hand each frame (out-quadratic, as a tween would), so a dip allocates nothing.
+    private float blendFrom, blendTo, blendElapsed = FadeSeconds;
+    private float waterElapsed = FadeSeconds;
 
     protected override void Start()
     {
@@ -56,6 +61,7 @@ public sealed class TeaBag : Behaviour
             waterFlowingParticleObject = Transform.GetChild(0).GameObject;
             bubblesWaterParticleObject = Transform.GetChild(1).GameObject;
             WaterEmision = waterFlowingParticleObject.GetComponent<ParticleSystem>();
+            waterSystems = waterFlowingParticleObject.GetComponentsInChildren<ParticleSystem>();
             bubbles = bubblesWaterParticleObject.GetComponent<ParticleSystemController>();
         }
         TeaMeshRenderer = FindObjectOfType<TagTeaLiquid>()?.GetComponent<Renderer>()?.Material;
@@ -99,11 +105,10 @@ public sealed class TeaBag : Behaviour
         TintDrops();
         bubbles?.Play();
         Vibration.VibrateShort();
-        teabagAnimSequence?.Kill();
-        blendShapeOn?.Kill();
+        waterElapsed = FadeSeconds;
         if (WaterEmision != null)
             WaterEmision.RateMultiplier = 0f;
-        blendShapeOff = BlendTo(0f);
+        BlendTo(0f);
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -125,7 +130,6 @@ public sealed class TeaBag : Behaviour
     {
         if (!InTea(other))
             return;
-        blendShapeOff?.Kill();
         rb?.AddForce(Vector3.UnitY * waterForce, ForceMode.Acceleration);
         bubbles?.Pause();
         if (rb != null)
@@ -133,24 +137,15 @@ public sealed class TeaBag : Behaviour
             rb.Drag = 4f;
             rb.AngularDrag = 3f;
         }
-        if (WaterEmision != null)
-        {
-            var water = WaterEmision;
-            water.RateMultiplier = waterEmissionRate;
-            teabagAnimSequence = Tweens.To(() => water.RateMultiplier, v => water.RateMultiplier = v, 0f, 1.5f).SetTarget(water);
-        }
-        blendShapeOn = BlendTo(BlendShapeRenderer.FullWeight);
+        waterElapsed = 0f;
+        BlendTo(BlendShapeRenderer.FullWeight);
     }
 
     /// <summary>The drops running off the bag take its colour: the second and third systems under the water.</summary>
     private void TintDrops()
     {
-        if (waterFlowingParticleObject != null)
-        {
-            var systems = waterFlowingParticleObject.GetComponentsInChildren<ParticleSystem>();
-            for (int i = 1; i < systems.Length && i < 3; i++)
-                systems[i].StartColor = myColor;
-        }
+        for (int i = 1; i < waterSystems.Length && i < 3; i++)
+            waterSystems[i].StartColor = myColor;
         var bubbleSystem = bubblesWaterParticleObject?.GetComponent<ParticleSystem>();
         if (bubbleSystem != null)
         {
@@ -159,13 +154,26 @@ public sealed class TeaBag : Behaviour
         }
     }
 
-    private Tween BlendTo(float weight)
+    private void BlendTo(float weight)
     {
-        var shape = skinnedMeshRenderer;
-        return Tweens.To(() => blendShapeValue, v =>
+        blendFrom = blendShapeValue;
+        blendTo = weight;
+        blendElapsed = 0f;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (blendElapsed < FadeSeconds)
         {
-            blendShapeValue = v;
-            shape?.SetBlendShapeWeight(0, v);
-        }, weight, 1.5f).SetTarget(this);
+            blendElapsed = MathF.Min(FadeSeconds, blendElapsed + dt);
+            blendShapeValue = MathUtil.LerpUnclamped(blendFrom, blendTo, Easing.Evaluate(Ease.OutQuad, blendElapsed / FadeSeconds));
+            skinnedMeshRenderer?.SetBlendShapeWeight(0, blendShapeValue);
+        }
+        if (waterElapsed < FadeSeconds && WaterEmision != null)
+        {
+            waterElapsed = MathF.Min(FadeSeconds, waterElapsed + dt);
+            WaterEmision.RateMultiplier = waterEmissionRate * (1f - Easing.Evaluate(Ease.OutQuad, waterElapsed / FadeSeconds));
+        }
     }
 }
