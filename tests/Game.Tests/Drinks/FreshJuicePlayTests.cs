@@ -153,6 +153,8 @@ public sealed class FreshJuicePlayTests
         Assert.InRange(Time.CurrentTime - opaqueAt, 0.09f, 0.12f);
         Assert.Same(GameObject.Find(FreshJuicesStage.GlassName), store.Bag[StageBehaviour.KEY_JUICE_CUP]);
         Assert.Equal(0, store.Fails);
+        // "the level ends and the kind's tutorial bit is saved"
+        host.StepUntil(() => store.Game.Saved("TutorialMask") is { } mask && (int.Parse(mask) & 1 << (int)Stage.FruitJuice) != 0, 6f, "the juice's tutorial bit is saved");
     }
 
     [Theory]
@@ -176,6 +178,7 @@ public sealed class FreshJuicePlayTests
         store.Host.StepUntil(() => stage.phase == FreshJuicesStage.StagePhases.Squeeze, 5f, "the squeeze begins");
         Assert.Equal(kind.fruitColor, stage.juiceLiquidMat!.GetColor(FreshJuicesStage.HASH_COLOR));
         Assert.Equal(wrong ? 1 : 0, store.Fails);
+        Assert.Equal(wrong ? 1 : 0, store.Game.PublisherNames().Count(n => n == "FruitJuice Fail"));
     }
 
     [Theory]

@@ -151,7 +151,10 @@ public sealed class RefresherPlayTests
         Assert.True(blender.cupFillLevel > RefresherBlender.CupFull);
         Assert.Equal(1, added);
         Assert.Equal(1, store.Fails);
+        Assert.Equal(1, store.Game.PublisherNames().Count(n => n == "Refresher Fail"));
         Assert.Equal(1, store.Completions);
+        // "the level ends and the kind's tutorial bit is saved"
+        store.Host.StepUntil(() => store.Game.Saved("TutorialMask") is { } mask && (int.Parse(mask) & 1 << (int)Stage.Refresher) != 0, 6f, "the refresher's tutorial bit is saved");
     }
 
     [Theory]
