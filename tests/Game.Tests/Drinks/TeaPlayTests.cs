@@ -132,6 +132,17 @@ public sealed class TeaPlayTests
     }
 
     [Fact]
+    public void An_ordered_tea_with_no_box_of_its_name_is_logged_and_the_first_box_stands_for_it()
+    {
+        using var store = TeaStore(() => new Tea { id = "tea_oolong", visibleName = "Oolong" });
+        var stage = store.Until<TeaStage>(Stage.Tea);
+        Assert.Same(stage.teaBoxes[0], stage.selectedTea);
+        Assert.Contains(store.Game.Log.Entries, e => e.Message.StartsWith("No tea box is named \"Oolong\""));
+        Assert.Equal(4, Arrive(store.Host, stage).Count);
+        Assert.True(stage.selectedTea!.GetComponent<Outline>()!.Enabled);
+    }
+
+    [Fact]
     public void With_no_tea_ordered_the_first_box_stands_for_it_and_a_wrong_box_fails_once_hands_the_cup_on_and_still_brews()
     {
         using var play = new DrinkPlay(Stage.Tea);
@@ -157,5 +168,26 @@ public sealed class TeaPlayTests
         // "the level ends and the kind's tutorial bit is saved"
         play.Hold(0.5f);
         Assert.NotEqual(0, int.Parse(play.Game.Saved("TutorialMask")!) & 1 << (int)Stage.Tea);
+    }
+
+    [Fact]
+    public void A_tea_level_is_ordered_at_the_till_brewed_and_served_to_the_level_end()
+    {
+        using var game = ShellHost.InMarket();
+        ShellHost.Int("CurrentLevel").Value = 9;
+        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<Game.Shell.TapToPlayMarketButton>()!));
+        game.UntilScene("Store_0");
+        var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
+        var stage = (TeaStage)manager.GetStageBehaviour(Stage.Tea);
+        game.Host.StepUntil(() => stage.Enabled, 8f, "the tea stage starts");
+        var ordered = Assert.IsType<Tea>(manager.GetStageSharedData()![StageBehaviour.KEY_TEA]);
+        Assert.Equal(ordered.visibleName, stage.selectedTea!.Name);
+        Arrive(game.Host, stage);
+        game.Host.Tap(ScreenOf(stage.selectedTea));
+        game.Host.StepUntil(() => stage._currentInputState == TeaStage.InputState.TeaControl, 3f, "dunking begins");
+        DunkUntilBrewed(game.Host, stage, EngineObject.FindObjectOfType<TeaBag>()!);
+        game.UntilLevelEnd(10f);
+        Assert.Equal("9", game.Saved("LastCompletedLevel"));
     }
 }
