@@ -38,6 +38,7 @@ public static class JuiceSet
     private static readonly Vector3 TrayPlace = new(-1.3f, 0.03f, TurntablePlace.Z - CageRadius - 0.05f);
     private const float TrayDepth = 0.85f;
     private static readonly Vector3 MachinePlace = new(3f, 0f, -0.2f);
+    private const float MachineScale = 1.35f;
 
     public static void Register()
     {
@@ -142,6 +143,8 @@ public static class JuiceSet
     {
         var machine = new GameObject("Squeezer", stage);
         machine.Transform.LocalPosition = MachinePlace;
+        // Seen from six metres, the squeezer stands a third taller than a kitchen one.
+        machine.Transform.LocalScale = new Vector3(MachineScale);
         var body = PropFactory.Lit(Color.FromBytes(230, 232, 236), "Squeezer Body");
         var steel = PropFactory.Lit(SetParts.Steel, "Squeezer Steel");
         PropFactory.Solid("Pillar", MeshFactory.Box(new Vector3(0.5f, 3.4f, 0.4f)), body, machine.Transform, new Vector3(0f, 1.7f, 0.7f));
@@ -165,6 +168,7 @@ public static class JuiceSet
         var glass = PropFactory.Solid(FreshJuicesStage.GlassName, MeshFactory.Lathe([new(0f, 0f), new(0.3f, 0f), new(0.38f, 1.1f), new(0.36f, 1.1f), new(0.28f, 0.04f), new(0f, 0.04f)], 20, "Juice Glass"), SetParts.GlassMaterial("Juice Glass"), stage, MachinePlace);
         var juiceMaterial = SetParts.Liquid(FreshJuicesStage.JuiceName, Color.FromBytes(255, 160, 40), 0f, Color.FromBytes(255, 200, 120));
         PropFactory.Solid(FreshJuicesStage.JuiceName, MeshFactory.Lathe([new(0f, 0.04f), new(0.28f, 0.04f), new(0.355f, 1.08f), new(0f, 1.08f)], 20, "Juice"), juiceMaterial, glass.Transform, Vector3.Zero);
+        glass.Transform.LocalScale = new Vector3(1.25f);
     }
 
     private static Transform Point(Transform machine, string name, Vector3 at)
