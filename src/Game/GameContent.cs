@@ -12,6 +12,7 @@ public static class GameContent
         SceneManager.Register(IntroScene.Name, IntroScene.Build);
         SceneManager.Register(MarketScene.Name, MarketScene.Build);
         StoreScene.Register();
+        SceneManager.Register(ChooseCaskelScene.Name, ChooseCaskelScene.Build);
         Services.ServicesContent.Register();
         Content.CatalogueIcons.Register();
         Content.Orders.SizeIcons.Register();
@@ -19,6 +20,7 @@ public static class GameContent
         BuiltInAssets.Register();
         Content.Sets.BrewerSets.RegisterTemplates();
         Content.Sets.BarSets.RegisterTemplates();
+        Content.Orders.CaskelTemplates.Register();
     }
 
     /// <summary>

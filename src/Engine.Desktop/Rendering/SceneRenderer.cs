@@ -58,10 +58,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission, int SunOn)
     {
         public static MaterialUniforms Of(ShaderProgram p)
-            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"));
+            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_EmissionColor"), p.Location("_SunOn"));
     }
 
     public SceneRenderer(TextureCache textures)
@@ -266,7 +266,8 @@ internal sealed class SceneRenderer : IDisposable
                 transparent.Add((Vector3.DistanceSquared(camPos, any.Transform.Position), any));
                 continue;
             }
-            if (any is MeshRenderer r && IsInstanceable(mesh, r, mat))
+            // A renderer the sun leaves out is drawn on its own, as an instance batch shares one light.
+            if (any is MeshRenderer r && IsInstanceable(mesh, r, mat) && SunLights(r))
             {
                 if (!batches.TryGetValue(mesh, out var batch))
                 {
@@ -339,6 +340,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         shadows.End(casters);
     }
+
+    /// <summary>Whether the sun reaches the renderer's layer (its culling mask); with no sun the default light reaches all.</summary>
+    private bool SunLights(Renderer r) => sun == null || sun.Lights(r.gameObject.Layer);
 
     /// <summary>Plain lit, one submesh, and the default shadow flags (an instance batch casts and receives as one).</summary>
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
@@ -445,6 +449,10 @@ internal sealed class SceneRenderer : IDisposable
         program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
         program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
         program.Set(uniforms.ReceiveShadows, r == null || r.ReceiveShadows ? 1f : 0f);
+        // A material without "_EmissionColor" reads as clear: no light of its own.
+        var emission = mat.GetColor("_EmissionColor");
+        program.Set(uniforms.Emission, new Vector4(emission.R, emission.G, emission.B, emission.A));
+        program.Set(uniforms.SunOn, r == null || SunLights(r) ? 1f : 0f);
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
             Rlgl.DisableBackfaceCulling();
