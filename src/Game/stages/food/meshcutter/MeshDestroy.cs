@@ -24,6 +24,11 @@ public sealed class MeshDestroy : Behaviour
     private Vector3 edgeVertex;
     private Vector2 edgeUV;
     private static readonly Color Cap = new(0f, 0f, 0f, 0f);
+    /// <summary>
+    /// A piece's weight: heavy enough that a push of the free-slice stage's 20 separates two halves at a walking
+    /// pace, not a throw out of the room.
+    /// </summary>
+    public const float PieceMass = 20f;
 
     /// <summary>
     /// Cuts the object by the plane through the world point with the world normal; the cutters of the new pieces,
@@ -284,7 +289,7 @@ public sealed class MeshDestroy : Behaviour
                 var collider = go.AddComponent<MeshCollider>();
                 collider.Convex = true;
                 collider.SharedMesh = mesh;
-                go.AddComponent<Rigidbody>();
+                go.AddComponent<Rigidbody>().Mass = PieceMass;
             }
             go.AddComponent<MeshDestroy>();
             Sceneling = go;
