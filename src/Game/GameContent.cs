@@ -19,6 +19,7 @@ public static class GameContent
         BuiltInAssets.Register();
         Content.Sets.BrewerSets.RegisterTemplates();
         Content.Sets.CakeSets.RegisterTemplates();
+        Content.Sets.SaladSet.RegisterTemplates();
     }
 
     /// <summary>

@@ -183,7 +183,7 @@ public static class CakeSets
 
     private static GameObject Plate(Transform? parent)
     {
-        Vector2[] profile = [new(0f, 0f), new(0.28f, 0f), new(0.42f, 0.03f), new(0.46f, 0.05f), new(0.4f, 0.045f), new(0.28f, 0.02f), new(0f, 0.02f)];
+        Vector2[] profile = [new(0f, 0f), new(0.2f, 0f), new(0.3f, 0.025f), new(0.34f, 0.045f), new(0.3f, 0.04f), new(0.2f, 0.02f), new(0f, 0.02f)];
         return PropFactory.Solid("Plate", MeshFactory.Lathe(profile, 28, "Plate"), PropFactory.Lit(Palette.Ceramic, "Plate"), parent, Vector3.Zero);
     }
 }

@@ -371,6 +371,10 @@ public sealed class CakeStage : StageBehaviour
         {
             foreach (var m in dashRenderer.SharedMaterials)
                 m?.DOFloat(0f, ThicknessProperty, 0.25f).SetEase(Ease.InQuad);
+            // The whole cake's outline would ring the gap the slice leaves; it goes with the lines.
+            var outline = dashRenderer.GetComponent<Outline>();
+            if (outline != null)
+                Tweens.To(() => outline.OutlineColor, c => outline.OutlineColor = c, Color.Clear, 0.25f).SetTarget(outline).SetEase(Ease.InQuad);
         }
         var t = slice.Transform;
         t.DOJump(t.Position + 0.75f * Transform.Forward, 0.5f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(() => Serve(slice));
