@@ -22,14 +22,14 @@ public static class SaladPieces
     private static readonly (Ingredient Kind, Color Color, Shape Shape, Vector3 Size)[] Looks =
     [
         (Ingredient.Tomato, Color.FromBytes(226, 58, 48), Shape.Wedge, new(0.09f, 0.06f, 0.07f)),
-        (Ingredient.Lettuce, Color.FromBytes(120, 196, 80), Shape.Leaf, new(0.12f, 0.02f, 0.1f)),
+        (Ingredient.Lettuce, Color.FromBytes(120, 196, 80), Shape.Leaf, new(0.09f, 0.02f, 0.075f)),
         (Ingredient.Chicken, Color.FromBytes(232, 196, 146), Shape.Cube, new(0.07f, 0.05f, 0.06f)),
         (Ingredient.Corn, Color.FromBytes(250, 212, 60), Shape.Ball, new(0.035f, 0.03f, 0.035f)),
         (Ingredient.Cheddar, Color.FromBytes(246, 170, 40), Shape.Cube, new(0.055f, 0.055f, 0.055f)),
-        (Ingredient.YellowPepper, Color.FromBytes(250, 220, 40), Shape.Strip, new(0.1f, 0.02f, 0.03f)),
-        (Ingredient.GreenPepper, Color.FromBytes(60, 150, 50), Shape.Strip, new(0.1f, 0.02f, 0.03f)),
+        (Ingredient.YellowPepper, Color.FromBytes(250, 220, 40), Shape.Strip, new(0.085f, 0.02f, 0.03f)),
+        (Ingredient.GreenPepper, Color.FromBytes(60, 150, 50), Shape.Strip, new(0.085f, 0.02f, 0.03f)),
         (Ingredient.Cucumber, Color.FromBytes(110, 170, 70), Shape.Disc, new(0.075f, 0.02f, 0.075f)),
-        (Ingredient.Ham, Color.FromBytes(238, 150, 160), Shape.Leaf, new(0.1f, 0.015f, 0.08f)),
+        (Ingredient.Ham, Color.FromBytes(238, 150, 160), Shape.Leaf, new(0.085f, 0.015f, 0.07f)),
         (Ingredient.Olive, Color.FromBytes(54, 44, 40), Shape.Ball, new(0.045f, 0.04f, 0.05f)),
         (Ingredient.Onion, Color.FromBytes(200, 140, 196), Shape.Ring, new(0.08f, 0.02f, 0.08f)),
         (Ingredient.Tofu, Color.FromBytes(246, 242, 226), Shape.Cube, new(0.065f, 0.065f, 0.065f)),

@@ -266,6 +266,8 @@ public sealed class MeshDestroy : Behaviour
 
             var from = original.Transform;
             var go = new GameObject(original.GameObject.Name, from.Parent);
+            // Built inactive and woken whole, so the collider is first shaped as what it is: convex, on a body.
+            go.SetActive(false);
             go.Layer = original.GameObject.Layer;
             go.Transform.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
             go.Transform.LocalScale = from.LocalScale;
@@ -292,6 +294,7 @@ public sealed class MeshDestroy : Behaviour
                 go.AddComponent<Rigidbody>().Mass = PieceMass;
             }
             go.AddComponent<MeshDestroy>();
+            go.SetActive(true);
             Sceneling = go;
         }
     }

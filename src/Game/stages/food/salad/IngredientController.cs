@@ -50,7 +50,6 @@ public sealed class IngredientController : Behaviour
     public List<Template> playerIngredients = new();
     public Vector3 mouseDeltaPos, lastMousePos, currentMousePos;
     public bool locked;
-    private static readonly System.Random rng = new();
 
     private ShuffleController? _shuffleController;
     private SaladStage? _saladStage;
@@ -92,12 +91,12 @@ public sealed class IngredientController : Behaviour
 
     private static readonly Dictionary<Template, Ingredient?> Kinds = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Fisher-Yates with the program's generator.</summary>
+    /// <summary>Fisher-Yates with the program's generator (seeded once per run, so a run can be played again).</summary>
     public static void Shuffle<T>(List<T> list)
     {
         for (int n = list.Count; n > 1; n--)
         {
-            int j = rng.Next(n);
+            int j = Rng.Range(0, n);
             (list[j], list[n - 1]) = (list[n - 1], list[j]);
         }
     }
