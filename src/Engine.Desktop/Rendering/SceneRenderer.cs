@@ -179,7 +179,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void RenderCamera(World world, Camera cam, bool first, int width, int height)
     {
-        effects ??= world.GetSystem<EffectsSystem>();
+        // Asked of the current world each time: tests replace the world under one renderer.
+        effects = world.GetSystem<EffectsSystem>();
         if (effects != null)
             effects.HasRenderer = true;
         Gather(world, cam);
