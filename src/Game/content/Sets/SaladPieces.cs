@@ -17,6 +17,8 @@ public static class SaladPieces
     private const string IconFolder = "Salad";
     public const int IngredientLayer = 9;
     private const float PieceMass = 0.05f;
+    /// <summary>The looks below are at a real salad's size; in the bowl under the camera they read better larger.</summary>
+    private const float PieceScale = 1.25f;
 
     /// <summary>Each kind's look: colour, shape and size.</summary>
     private static readonly (Ingredient Kind, Color Color, Shape Shape, Vector3 Size)[] Looks =
@@ -64,6 +66,7 @@ public static class SaladPieces
 
     private static GameObject Piece(Transform? parent, Ingredient kind, Color color, Shape shape, Vector3 size)
     {
+        size *= PieceScale;
         var go = new GameObject(kind.ToString(), parent) { Layer = IngredientLayer };
         var look = new GameObject("Look", go.Transform) { Layer = IngredientLayer };
         look.AddComponent<MeshFilter>().SharedMesh = MeshOf(shape, size);

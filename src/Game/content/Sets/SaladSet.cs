@@ -26,7 +26,7 @@ public static class SaladSet
     private const float BowlHeight = 0.32f;
     /// <summary>The lettuce bed's top, where pieces come to rest.</summary>
     private const float BedTop = 0.1f;
-    private const float CupScale = 0.22f;
+    private const float CupScale = 0.24f;
     private const float TossSeconds = 0.65f;
 
     /// <summary>Registers the pieces, signs, icons and the station's templates.</summary>
