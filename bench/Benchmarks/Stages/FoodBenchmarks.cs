@@ -121,14 +121,7 @@ public class FoodFrameBenchmark
     public void Setup()
     {
         host = StoreBenchHost.Start("food-frame", out dataDirectory, Time.FixedDeltaTime);
-        var manager = EngineObject.FindObjectOfType<StageManager>()!;
-        manager.StartLevel(5);
-        var order = manager.GetStageBehaviour(Stage.Order);
-        host.StepUntil(() => order.Enabled, 2f, "the order stage is enabled");
-        manager.GetStageSharedData()!.stages.Add(Kind);
-        order.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100f });
-        var stage = manager.GetStageBehaviour(Kind);
-        host.StepUntil(() => stage.Enabled, 3f, "the food stage is enabled");
+        var stage = StoreBenchHost.EnterStage(host, Kind);
         if (stage is CakeStage cake)
         {
             host.StepUntil(() => cake.cakeReady, 4f, "the cake is ready");

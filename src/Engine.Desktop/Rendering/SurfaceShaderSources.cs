@@ -10,35 +10,23 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal static class SurfaceShaderSources
 {
-    public const string CakeVertex = "#version 330\n" + """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 _DeltaPos;
-        uniform vec4 _BasePos;
-        uniform float _CakeHeight;
-        out vec3 fragWorldPos;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out float fragLocalY;
-
-        void main()
-        {
-            float bend = clamp((vertexPosition.y - _BasePos.y) / max(_CakeHeight, 0.001), 0.0, 1.5);
-            vec3 p = vertexPosition + _DeltaPos.xyz * bend;
-            fragWorldPos = (matModel * vec4(p, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragLocalY = vertexPosition.y;
-            gl_Position = mvp * vec4(p, 1.0);
-        }
-        """;
+    /// <summary>The lit vertex shader, bent by the lag and passing the local height on.</summary>
+    public static readonly string CakeVertex = ShaderSources.LitVertex
+        .Replace("uniform mat4 matNormal;", """
+            uniform mat4 matNormal;
+            uniform vec4 _DeltaPos;
+            uniform vec4 _BasePos;
+            uniform float _CakeHeight;
+            out float fragLocalY;
+            """, StringComparison.Ordinal)
+        .Replace("void main()\n{", """
+            void main()
+            {
+                float bend = clamp((vertexPosition.y - _BasePos.y) / max(_CakeHeight, 0.001), 0.0, 1.5);
+                vec3 bent = vertexPosition + _DeltaPos.xyz * bend;
+                fragLocalY = vertexPosition.y;
+            """, StringComparison.Ordinal)
+        .Replace("vec4(vertexPosition, 1.0)", "vec4(bent, 1.0)", StringComparison.Ordinal);
 
     private const string LitBase = "vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;";
 

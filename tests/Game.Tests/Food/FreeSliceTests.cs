@@ -33,6 +33,7 @@ public sealed class FreeSliceTests
     public void Swipes_across_the_cake_split_every_piece_and_push_fresh_halves_apart_without_ever_ending()
     {
         var (game, stage) = Enter();
+        using var log = new LogCapture();
         using (game)
         {
             var host = game.Host;
@@ -65,6 +66,8 @@ public sealed class FreeSliceTests
             Assert.Equal(0, completions);
             Assert.Equal(0, fails);
             Assert.True(stage.Enabled);
+            // Every piece got its collider at once, with no shape that failed to build.
+            Assert.Empty(log.Errors);
         }
     }
 }

@@ -31,7 +31,7 @@ public static class CakeModel
         m.SetColor("_IcingColor", f.Icing);
         m.SetFloat("_CakeHeight", Height);
         m.SetVector("_BasePos", Vector4.Zero);
-        m.SetVector(Stages.Food.WiggleShaderAuthoring.DeltaPosProperty, Vector4.Zero);
+        m.SetVector(Stages.Food.WiggleShaderAuthoring.HASH_DELTA_POS, Vector4.Zero);
         return m;
     }
 

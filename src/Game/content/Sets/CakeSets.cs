@@ -70,9 +70,9 @@ public static class CakeSets
         stage.knifePrefab = Resources.Load<Template>(KnifePath);
         stage.platePrefab = Resources.Load<Template>(PlatePath);
         var dash = new Material("Dash", "Dash") { RenderQueue = 3000 };
-        dash.SetColor(CakeStage.BaseColorProperty, Color.White);
-        dash.SetFloat(CakeStage.ThicknessProperty, DashThickness);
-        dash.SetFloat(CakeStage.FrequencyProperty, DashFrequency);
+        dash.SetColor(CakeStage.HASH_BASE_COLOR, Color.White);
+        dash.SetFloat(CakeStage.HASH_THICKNESS, DashThickness);
+        dash.SetFloat(CakeStage.HASH_FREQUENCY, DashFrequency);
         stage.dashMaterialTemplate = dash;
         // Lines dark on the pale icing until they match, then green.
         stage.failColor = Color.FromBytes(70, 44, 40);

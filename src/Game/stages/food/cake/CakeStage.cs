@@ -27,10 +27,10 @@ public sealed class CakeStage : StageBehaviour
     public const float INPUT_THRESHOLD = 0.02f;
     /// <summary>How far from a target line, in degrees, a cut still matches it.</summary>
     public const float ANGLE_THRESHOLD = 10f;
-    public const string DirectionProperty = "_Direction";
-    public const string BaseColorProperty = "_BaseColor";
-    public const string ThicknessProperty = "_Thickness";
-    public const string FrequencyProperty = "_Frequency";
+    public const string HASH_DIRECTION = "_Direction";
+    public const string HASH_BASE_COLOR = "_BaseColor";
+    public const string HASH_THICKNESS = "_Thickness";
+    public const string HASH_FREQUENCY = "_Frequency";
     public const string PieceNotFoundWarning = "Piece could not be found, taking first";
     public const string CakeRootName = "Cake Root";
     private const float CompletedScore = 100f;
@@ -142,18 +142,18 @@ public sealed class CakeStage : StageBehaviour
 
         var template = dashMaterialTemplate ?? new Material("Dash", "Dash");
         dashMat0 = new Material(template);
-        dashMat0.SetColor(BaseColorProperty, failColor);
+        dashMat0.SetColor(HASH_BASE_COLOR, failColor);
         dashMat1 = new Material(template);
-        dashMat1.SetColor(BaseColorProperty, failColor);
+        dashMat1.SetColor(HASH_BASE_COLOR, failColor);
         targetDashMat = new Material(template);
-        targetDashMat.SetFloat(ThicknessProperty, template.GetFloat(ThicknessProperty) * 0.75f);
-        targetDashMat.SetColor(BaseColorProperty, template.GetColor(BaseColorProperty) with { A = 0.75f });
+        targetDashMat.SetFloat(HASH_THICKNESS, template.GetFloat(HASH_THICKNESS) * 0.75f);
+        targetDashMat.SetColor(HASH_BASE_COLOR, template.GetColor(HASH_BASE_COLOR) with { A = 0.75f });
         var line0 = dashMat0;
         var line1 = dashMat1;
         new Animation<float>(t =>
         {
-            line0.SetVector(DirectionProperty, new Vector4(rMean + (r0 - rMean) * t, 0f));
-            line1.SetVector(DirectionProperty, new Vector4(rMean + (r1 - rMean) * t, 0f));
+            line0.SetVector(HASH_DIRECTION, new Vector4(rMean + (r0 - rMean) * t, 0f));
+            line1.SetVector(HASH_DIRECTION, new Vector4(rMean + (r1 - rMean) * t, 0f));
         }).From(0f).To(1f).For(LinesOpenSeconds).With(Interpolator.Smooth()).Start();
 
         var overlay = new GameObject("DashRenderer");
@@ -167,7 +167,7 @@ public sealed class CakeStage : StageBehaviour
         overlay.Transform.SetPositionAndRotation(cakeRenderer.Transform.Position, cakeRenderer.Transform.Rotation);
         overlay.Transform.LocalScale = 1.01f * cakeRenderer.Transform.LocalScale;
         dashRenderer.SharedMaterials = [dashMat0, dashMat1, targetDashMat];
-        targetDashMat.SetColor(BaseColorProperty, Color.Clear);
+        targetDashMat.SetColor(HASH_BASE_COLOR, Color.Clear);
 
         cakeReady = true;
         canCut = true;
@@ -219,13 +219,13 @@ public sealed class CakeStage : StageBehaviour
         if (Input.GetMouseButton(0))
             Aim();
         else
-            targetDashMat?.SetColor(BaseColorProperty, Color.Clear);
+            targetDashMat?.SetColor(HASH_BASE_COLOR, Color.Clear);
         FollowWithKnife();
     }
 
     private void Aim()
     {
-        targetDashMat?.SetColor(BaseColorProperty, Color.White);
+        targetDashMat?.SetColor(HASH_BASE_COLOR, Color.White);
         var drag = mousePos - mouseAnchor;
         if (drag.Length() < INPUT_THRESHOLD * Screen.Height)
             return;
@@ -234,13 +234,13 @@ public sealed class CakeStage : StageBehaviour
         var n = Vector3.Normalize(new Vector3(drag.X, 0f, drag.Y));
         cutWorldDir += (n - cutWorldDir) * MathUtil.Clamp01(12f * Time.DeltaTime);
         if (dashRenderer != null)
-            targetDashMat?.SetVector(DirectionProperty, new Vector4(dashRenderer.Transform.InverseTransformDirection(cutWorldDir), 0f));
+            targetDashMat?.SetVector(HASH_DIRECTION, new Vector4(dashRenderer.Transform.InverseTransformDirection(cutWorldDir), 0f));
         dir0Success = dashMat0 != null && MathUtil.Angle(wr0, cutWorldDir) <= ANGLE_THRESHOLD;
         dir1Success = dashMat1 != null && MathUtil.Angle(wr1, cutWorldDir) <= ANGLE_THRESHOLD;
         cutSuccess = dir0Success || dir1Success;
-        dashMat0?.SetColor(BaseColorProperty, dir0Success ? successColor : failColor);
-        dashMat1?.SetColor(BaseColorProperty, dir1Success ? successColor : failColor);
-        targetDashMat?.SetColor(BaseColorProperty, cutSuccess ? successColor : failColor);
+        dashMat0?.SetColor(HASH_BASE_COLOR, dir0Success ? successColor : failColor);
+        dashMat1?.SetColor(HASH_BASE_COLOR, dir1Success ? successColor : failColor);
+        targetDashMat?.SetColor(HASH_BASE_COLOR, cutSuccess ? successColor : failColor);
     }
 
     private void FollowWithKnife()
@@ -262,8 +262,8 @@ public sealed class CakeStage : StageBehaviour
             var matchedMat = dir0Success ? dashMat0 : dashMat1;
             if (matchedMat != null)
             {
-                matchedMat.SetFloat(ThicknessProperty, matchedMat.GetFloat(ThicknessProperty) * 0.75f);
-                matchedMat.SetColor(BaseColorProperty, Spent);
+                matchedMat.SetFloat(HASH_THICKNESS, matchedMat.GetFloat(HASH_THICKNESS) * 0.75f);
+                matchedMat.SetColor(HASH_BASE_COLOR, Spent);
             }
             // The matched line stays drawn, grey, and can no longer be matched.
             if (dir0Success)
@@ -370,7 +370,7 @@ public sealed class CakeStage : StageBehaviour
         if (dashRenderer != null)
         {
             foreach (var m in dashRenderer.SharedMaterials)
-                m?.DOFloat(0f, ThicknessProperty, 0.25f).SetEase(Ease.InQuad);
+                m?.DOFloat(0f, HASH_THICKNESS, 0.25f).SetEase(Ease.InQuad);
             // The whole cake's outline would ring the gap the slice leaves; it goes with the lines.
             var outline = dashRenderer.GetComponent<Outline>();
             if (outline != null)

@@ -16,7 +16,7 @@ namespace Game.Stages.Food;
 /// </summary>
 public sealed class WiggleShaderAuthoring : Behaviour
 {
-    public const string DeltaPosProperty = "_DeltaPos";
+    public const string HASH_DELTA_POS = "_DeltaPos";
 
     public float springConstant = 800f;
     public float damping = 7f;
@@ -61,7 +61,7 @@ public sealed class WiggleShaderAuthoring : Behaviour
         if (mat != null)
         {
             var local = Transform.InverseTransformDirection(springPos - lastPosition);
-            mat.SetVector(DeltaPosProperty, new Vector4(local, 0f));
+            mat.SetVector(HASH_DELTA_POS, new Vector4(local, 0f));
         }
     }
 
