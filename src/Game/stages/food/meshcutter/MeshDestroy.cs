@@ -241,6 +241,20 @@ public sealed class MeshDestroy : Behaviour
         }
 
         /// <summary>
+        /// The points of a convex collider: each corner once (a piece's triangles share no vertices, so every
+        /// position stands three times or more in its mesh), which makes the hull that much cheaper to build.
+        /// </summary>
+        private static Mesh HullOf(Mesh mesh)
+        {
+            var unique = new HashSet<Vector3>(mesh.Vertices);
+            var points = new Vector3[unique.Count];
+            unique.CopyTo(points);
+            var hull = new Mesh(mesh.Name + " Hull") { Vertices = points };
+            hull.RecalculateBounds();
+            return hull;
+        }
+
+        /// <summary>
         /// The piece's mesh and object, beside the cut object: under its parent, at its local pose, with copies of
         /// its materials. Nothing is made when the bounds are smaller than the threshold.
         /// </summary>
@@ -290,7 +304,7 @@ public sealed class MeshDestroy : Behaviour
             {
                 var collider = go.AddComponent<MeshCollider>();
                 collider.Convex = true;
-                collider.SharedMesh = mesh;
+                collider.SharedMesh = HullOf(mesh);
                 go.AddComponent<Rigidbody>().Mass = PieceMass;
             }
             go.AddComponent<MeshDestroy>();

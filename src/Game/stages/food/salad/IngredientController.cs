@@ -80,16 +80,17 @@ public sealed class IngredientController : Behaviour
     /// <summary>The kind a template's pieces carry, read from one copy the first time it is asked.</summary>
     public static Ingredient? KindOf(Template template)
     {
-        if (Kinds.TryGetValue(template, out var kind))
-            return kind;
+        if (Kinds.TryGetValue(template, out var known))
+            return known.Value;
         var go = template.Instantiate();
-        kind = go.GetComponent<Tag_Ingredient>()?.name;
+        var kind = go.GetComponent<Tag_Ingredient>()?.name;
         DestroyImmediate(go);
-        Kinds[template] = kind;
+        Kinds.AddOrUpdate(template, new System.Runtime.CompilerServices.StrongBox<Ingredient?>(kind));
         return kind;
     }
 
-    private static readonly Dictionary<Template, Ingredient?> Kinds = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Kept with each template (so gone with it), and safe for several worlds at once, as tests run them.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, System.Runtime.CompilerServices.StrongBox<Ingredient?>> Kinds = new();
 
     /// <summary>Fisher-Yates with the program's generator (seeded once per run, so a run can be played again).</summary>
     public static void Shuffle<T>(List<T> list)
