@@ -21,6 +21,8 @@ public static class GameContent
         Content.Sets.BrewerSets.RegisterTemplates();
         Content.Sets.BarSets.RegisterTemplates();
         Content.Orders.CaskelTemplates.Register();
+        Content.Sets.CakeSets.RegisterTemplates();
+        Content.Sets.SaladSet.RegisterTemplates();
     }
 
     /// <summary>

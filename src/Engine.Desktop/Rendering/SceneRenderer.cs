@@ -21,6 +21,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MaterialUniforms instancedUniforms;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material instancedMaterial;
+    // The "Cake" and "Dash" material shaders (see SurfaceShaderSources).
+    private readonly ShaderProgram cake;
+    private readonly MaterialUniforms cakeUniforms;
+    private Raylib_cs.Material cakeMaterial;
+    private readonly ShaderProgram dash;
+    private Raylib_cs.Material dashMaterial;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly List<Camera> cameras = new();
@@ -77,6 +83,14 @@ internal sealed class SceneRenderer : IDisposable
         instancedUniforms = MaterialUniforms.Of(litInstanced);
         BindShadowMap(ref litMaterial, lit);
         BindShadowMap(ref instancedMaterial, litInstanced);
+        cake = ShaderProgram.FromMemory(SurfaceShaderSources.CakeVertex, SurfaceShaderSources.CakeFragment);
+        cakeMaterial = Raylib.LoadMaterialDefault();
+        cakeMaterial.Shader = cake.Shader;
+        cakeUniforms = MaterialUniforms.Of(cake);
+        BindShadowMap(ref cakeMaterial, cake);
+        dash = ShaderProgram.FromMemory(SurfaceShaderSources.DashVertex, SurfaceShaderSources.DashFragment);
+        dashMaterial = Raylib.LoadMaterialDefault();
+        dashMaterial.Shader = dash.Shader;
     }
 
     /// <summary>The map rides in a spare material slot, so every draw binds it to the lit shader's <c>_ShadowMap</c>.</summary>
@@ -151,7 +165,7 @@ internal sealed class SceneRenderer : IDisposable
             color = Linear(light.Color) * light.Intensity;
             break;
         }
-        foreach (var p in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced])
+        foreach (var p in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced, cake])
         {
             p.Set("_LightDir", dir);
             p.Set("_LightColor", color);
@@ -165,13 +179,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private void RenderCamera(World world, Camera cam, bool first, int width, int height)
     {
-        effects ??= world.GetSystem<EffectsSystem>();
+        // Asked of the current world each time: tests replace the world under one renderer.
+        effects = world.GetSystem<EffectsSystem>();
         if (effects != null)
             effects.HasRenderer = true;
         Gather(world, cam);
         if (shadows.Fit(cam, sun))
             DrawShadowCasters();
-        foreach (var p in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced])
+        foreach (var p in (ReadOnlySpan<ShaderProgram>)[lit, litInstanced, cake])
         {
             p.Set(p.Location("_LightVP"), shadows.LightViewProjection);
             p.Set("_ShadowCenter", shadows.Sphere);
@@ -385,6 +400,10 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>
+    /// Each submesh with its material (the last one for submeshes beyond the list); a material beyond the
+    /// submeshes draws the whole mesh once more, as an overlay sharing the mesh does.
+    /// </summary>
     private void Draw(Renderer r, Engine.Mesh mesh)
     {
         var parts = meshes.Get(mesh);
@@ -392,19 +411,54 @@ internal sealed class SceneRenderer : IDisposable
         var world = r.Transform.LocalToWorldMatrix;
         var rlWorld = GlMatrix.ToRl(world);
         for (int s = 0; s < parts.Length; s++)
+            DrawPart(r, parts[s], mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)], rlWorld);
+        for (int m = parts.Length; m < mats.Length; m++)
         {
-            if (parts[s].VaoId == 0)
-                continue;
-            var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
-            if (mat == null)
-                continue;
-            bool doubleSided = Prepare(ref litMaterial, lit, litUniforms, mat, r);
-            Raylib.DrawMesh(parts[s], litMaterial, rlWorld);
-            if (doubleSided)
-                Rlgl.EnableBackfaceCulling();
-            DrawCalls++;
+            for (int s = 0; s < parts.Length; s++)
+                DrawPart(r, parts[s], mats[m], rlWorld);
         }
     }
+
+    private void DrawPart(Renderer r, Raylib_cs.Mesh part, Engine.Material? mat, Matrix4x4 rlWorld)
+    {
+        if (part.VaoId == 0 || mat == null)
+            return;
+        if (mat.Shader == "Dash")
+        {
+            PrepareDash(mat);
+            Raylib.DrawMesh(part, dashMaterial, rlWorld);
+            DrawCalls++;
+            return;
+        }
+        bool isCake = mat.Shader == "Cake";
+        bool doubleSided = isCake ? PrepareCake(mat, r) : Prepare(ref litMaterial, lit, litUniforms, mat, r);
+        Raylib.DrawMesh(part, isCake ? cakeMaterial : litMaterial, rlWorld);
+        if (doubleSided)
+            Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private bool PrepareCake(Engine.Material mat, Renderer r)
+    {
+        bool doubleSided = Prepare(ref cakeMaterial, cake, cakeUniforms, mat, r);
+        cake.Set("_DeltaPos", mat.GetVector("_DeltaPos"));
+        cake.Set("_BasePos", mat.GetVector("_BasePos"));
+        cake.Set("_CakeHeight", mat.GetFloat("_CakeHeight"));
+        cake.Set("_SpongeColor", AsVector(mat.GetColor("_SpongeColor")));
+        cake.Set("_CreamColor", AsVector(mat.GetColor("_CreamColor")));
+        cake.Set("_IcingColor", AsVector(mat.GetColor("_IcingColor")));
+        return doubleSided;
+    }
+
+    private void PrepareDash(Engine.Material mat)
+    {
+        dash.Set("_Direction", mat.GetVector("_Direction"));
+        dash.Set("_BaseColor", AsVector(mat.GetColor("_BaseColor")));
+        dash.Set("_Thickness", mat.GetFloat("_Thickness"));
+        dash.Set("_Frequency", mat.GetFloat("_Frequency"));
+    }
+
+    private static Vector4 AsVector(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
     private void DrawInstanced(InstanceBatch b)
     {
@@ -541,6 +595,10 @@ internal sealed class SceneRenderer : IDisposable
         // Not UnloadMaterial: it would unload the shared shader too. Free the maps only.
         Raylib.MemFree(litMaterial.Maps);
         Raylib.MemFree(instancedMaterial.Maps);
+        Raylib.MemFree(cakeMaterial.Maps);
+        Raylib.MemFree(dashMaterial.Maps);
+        cake.Dispose();
+        dash.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
         meshes.Dispose();

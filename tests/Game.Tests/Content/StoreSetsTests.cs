@@ -127,7 +127,8 @@ public sealed class StoreSetsTests
                 Assert.True(Within(hit, drawn, slack), $"{collider.GameObject.Name}: drawn {drawn.Min}..{drawn.Max} but hit {hit.Min}..{hit.Max}");
             }
         }
-        Assert.True(checkedProps > 100, "the store's props have colliders");
+        // The front room alone has some fifty; each placeholder room adds its own.
+        Assert.True(checkedProps > 50, "the store's props have colliders: " + checkedProps);
     }
 
     /// <summary>The collider holds the drawn prop, and on each axis is at most a quarter larger than it.</summary>

@@ -16,12 +16,14 @@ internal static class DrinkPlayer
     /// <summary>Whether the stage is one this player plays.</summary>
     public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage or DonutStage or DonutPuzzleStage or MicrowaveStage;
 
-    /// <summary>Plays whatever station is running: a placeholder with a tap, a drink stage by hand, else one frame.</summary>
+    /// <summary>Plays whatever station is running: a placeholder with a tap, a drink or food stage by hand, else one frame.</summary>
     public static void PlayCurrentStation(HeadlessHost host, StageManager manager)
     {
         var stage = manager.CurrentStageBehaviour;
         if (stage is { Enabled: true } && Plays(stage))
             Play(host, stage);
+        else if (stage is { Enabled: true } && Food.FoodPlay.Plays(stage))
+            Food.FoodPlay.Play(host, stage);
         else if (stage is PlaceholderStage { Enabled: true } and not ExampleOrderStage)
             host.Tap(new Vector2(270f, 420f));
         else

@@ -5,7 +5,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The simple low-poly models the catalogue's data files name as templates: milk cartons (plain and upgraded),
-/// tea boxes, donuts, cakes, sandwich layers and salad pieces, under "Props/Catalogue". Each is about 0.1 to
+/// tea boxes, donuts, cakes and sandwich layers, under "Props/Catalogue". Each is about 0.1 to
 /// 0.3 units across, centred on its base, for the stations to place.
 /// </summary>
 internal static class CatalogueProps
@@ -48,14 +48,6 @@ internal static class CatalogueProps
         ("cucumber", Color.FromBytes(150, 200, 110), 0.01f, 0.16f), ("egg", Color.FromBytes(252, 248, 236), 0.012f, 0.17f),
     ];
 
-    private static readonly (string Name, Color Color, float Size, bool Round)[] Pieces =
-    [
-        ("lettuce", Color.FromBytes(110, 190, 80), 0.05f, false), ("tomato", Color.FromBytes(230, 70, 60), 0.035f, true),
-        ("cucumber", Color.FromBytes(150, 200, 110), 0.03f, false), ("olive", Color.FromBytes(60, 50, 40), 0.02f, true),
-        ("cheese", Color.FromBytes(250, 246, 230), 0.03f, false), ("onion", Color.FromBytes(200, 150, 200), 0.03f, false),
-        ("crouton", Color.FromBytes(214, 160, 96), 0.025f, false), ("mozzarella", Color.FromBytes(252, 250, 244), 0.035f, true),
-    ];
-
     public static void Register()
     {
         foreach (var (type, band) in Milks)
@@ -71,8 +63,6 @@ internal static class CatalogueProps
             Resources.RegisterTemplate(Root + "Cake/" + id, p => Cake(p, id, sponge, top));
         foreach (var (name, color, height, width) in Layers)
             Resources.RegisterTemplate(Root + "SandwichLayer/" + name, p => Layer(p, name, color, height, width));
-        foreach (var (name, color, size, round) in Pieces)
-            Resources.RegisterTemplate(Root + "SaladPiece/" + name, p => Piece(p, name, color, size, round));
     }
 
     private static GameObject Carton(Transform? parent, string name, Color band, bool upgraded)
@@ -128,11 +118,5 @@ internal static class CatalogueProps
         var layer = new GameObject(name, parent);
         PropFactory.Solid("Slice", MeshFactory.Box(new Vector3(width, height, width * 0.8f)), PropFactory.Lit(color, name), layer.Transform, new Vector3(0f, height / 2f, 0f));
         return layer;
-    }
-
-    private static GameObject Piece(Transform? parent, string name, Color color, float size, bool round)
-    {
-        var mesh = round ? MeshFactory.Sphere(size / 2f, 6, 8) : MeshFactory.Box(new Vector3(size, size * 0.4f, size));
-        return PropFactory.Solid(name, mesh, PropFactory.Lit(color, name), parent, Vector3.Zero);
     }
 }

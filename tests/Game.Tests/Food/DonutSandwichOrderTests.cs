@@ -1,14 +1,16 @@
 using Engine;
+using Game.Orders;
 using Game.Shell;
 using Game.Shell.Stages;
 using Game.Stages.Food;
 using Game.Tests.Shell;
+using Game.Tests.Stages;
 using Xunit;
 
 namespace Game.Tests.Food;
 
 /// <summary>Donut and sandwich orders played from the till to the tray in the first two stores.</summary>
-public sealed class FoodOrderTests
+public sealed class DonutSandwichOrderTests
 {
     private const int Level = 4;
 
