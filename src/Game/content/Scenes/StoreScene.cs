@@ -20,7 +20,7 @@ public static class StoreScene
 
     /// <summary>Whether a kind's station is played for real in a set of its own, so no placeholder slot is built for it.</summary>
     public static bool HasOwnSet(Stage kind)
-        => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream;
+        => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream or Stage.Sandwich;
 
     /// <summary>Where the hold-to-pour sets stand, in a row of their own between the shop and the brewers' rooms.</summary>
     private static readonly Vector3 PourRow = new(0f, 1f, 300f);
@@ -68,6 +68,8 @@ public static class StoreScene
         Sets.CreamSet.Build(stages.Transform, PourRow + new Vector3(3f * PourSpacing, 0f, 0f));
         // The filter coffee and ice stations are played with the scoop, each in a set of its own far below the shop.
         Sets.ScoopSets.Build(stages.Transform);
+        // The sandwich is made in the path puzzle, in a room of its own behind the shop.
+        Sets.SandwichPathSet.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
