@@ -11,7 +11,7 @@ public static class GameContent
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
         SceneManager.Register(IntroScene.Name, IntroScene.Build);
         SceneManager.Register(MarketScene.Name, MarketScene.Build);
-        SceneManager.Register(StoreScene.Name, StoreScene.Build);
+        StoreScene.Register();
         Services.ServicesContent.Register();
         Content.CatalogueIcons.Register();
         Content.Orders.SizeIcons.Register();

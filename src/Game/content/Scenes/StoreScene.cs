@@ -8,8 +8,11 @@ using Ombrix.Variables;
 
 namespace Game.Content.Scenes;
 
+/// <summary>One store location's scene: its name and its own look; the stations it builds are the same.</summary>
+public sealed record StoreLayout(string Name, RoomLook Look);
+
 /// <summary>
-/// The store scene "Store_0", loaded afresh for every customer: the café's front room with the till, the order
+/// The store scenes "Store_0" to "Store_2" (one per city location), each loaded afresh for every customer: the café's front room with the till, the order
 /// stage and its customers, a set in a room of its own for every drink and food kind (see <see cref="StationSlots"/>),
 /// the stage manager with one placeholder station per set and the serve stage, the checklist, the fail popup, the
 /// tutorial hand and (built by the first store scene, kept after) the in-level screens.
@@ -17,6 +20,19 @@ namespace Game.Content.Scenes;
 public static class StoreScene
 {
     public const string Name = "Store_0";
+
+    public static readonly StoreLayout[] Layouts =
+    [
+        new(Name, RoomLook.Cafe),
+        new("Store_1", RoomLook.Harbour),
+        new("Store_2", RoomLook.Garden),
+    ];
+
+    public static void Register()
+    {
+        foreach (var layout in Layouts)
+            SceneManager.Register(layout.Name, () => Build(layout));
+    }
 
     /// <summary>Whether a kind's station is played for real in a set of its own, so no placeholder slot is built for it.</summary>
     public static bool HasOwnSet(Stage kind)
@@ -27,11 +43,11 @@ public static class StoreScene
 
     private const float PourSpacing = 40f;
 
-    public static void Build()
+    public static void Build(StoreLayout layout)
     {
         ShellManagers.Ensure();
         var kit = new PropKit();
-        var frontRoom = StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        var frontRoom = StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f, layout.Look);
         var stages = new GameObject("Stages");
         var culling = stages.AddComponent<RoomCulling>();
         culling.Add(StoreProps.FrontRoomBounds, frontRoom);
@@ -55,7 +71,10 @@ public static class StoreScene
         failPopup.template = StoreInterface.FailTemplate(canvas.Transform);
         var tutorialCanvas = BuildTutorialCanvas();
 
-        Orders.OrderSet.Build(stages.Transform, StoreProps.TillPosition);
+        var orderStage = Orders.OrderSet.Build(stages.Transform, StoreProps.TillPosition);
+        // The camera glides to the card terminal's view when a payment follows the order, as the order stage's own card start does.
+        GameObject.FindWithTag(Camera.MainCameraTag)!.AddComponent<CameraController>().cameraCheckoutPos = orderStage.posCamPos;
+        new GameObject("Input Controller").AddComponent<InputController>();
         var till = StoreProps.TillPosition;
         Orders.ServeSet.Build(stages.Transform, new Vector3(till.X - 1.1f, 0.02f, till.Z - 0.05f), Orders.OrderSet.CounterPoint(till) + new Vector3(-1.1f, 0f, 0f));
         // The stations played for real bring rooms of their own: the grinder and the brewers far behind the shop,
