@@ -18,6 +18,7 @@ public static class GameContent
         Content.CatalogueProps.Register();
         BuiltInAssets.Register();
         Content.Sets.BrewerSets.RegisterTemplates();
+        Content.Sets.SandwichFlipSet.RegisterLevels();
     }
 
     /// <summary>

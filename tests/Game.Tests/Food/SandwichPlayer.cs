@@ -56,3 +56,41 @@ internal static class SandwichPlayer
         host.Step();
     }
 }
+
+/// <summary>Plays the flip board through the pointer: the solver's flips on the board as it stands.</summary>
+internal static class FlipPlayer
+{
+    /// <summary>The live board as the solver reads it: each cell's layers bottom first, bread as the solver's bread.</summary>
+    public static List<string> Cells(SandwichPuzzle puzzle)
+    {
+        var cells = new List<string>();
+        foreach (var layers in puzzle.items)
+            cells.Add(layers == null ? "" : new string(layers.Select(l => l.isFinisher ? SandwichFlipSolver.Bread : char.ToLowerInvariant(l.Name[0])).ToArray()));
+        return cells;
+    }
+
+    /// <summary>The pixels of a drag of one cell's worth along a move (times <paramref name="cells"/>).</summary>
+    public static Vector2 Drag(SandwichPuzzle puzzle, int dx, int dy, float cells = 1f) => new Vector2(dx, dy) * (Screen.Width / puzzle.moveSensitivity) * cells;
+
+    /// <summary>Press on a cell's stack, drag, release, and wait until the flip has landed.</summary>
+    public static void Flip(HeadlessHost host, SandwichPuzzle puzzle, FlipMove move, float cells = 1f)
+    {
+        var from = DrinkPlayer.ScreenPoint(puzzle.slots[move.X + move.Y * puzzle.width]!.GameObject);
+        host.Input.Press(from);
+        host.Step();
+        host.Input.MoveTo(from + Drag(puzzle, move.Dx, move.Dy, cells));
+        host.Step();
+        host.Input.Release();
+        host.Step();
+        // The flip takes 0.4 s.
+        host.StepSeconds(0.45f);
+    }
+
+    /// <summary>Solves the board from where it stands.</summary>
+    public static void Play(HeadlessHost host, SandwichPuzzle puzzle)
+    {
+        var moves = SandwichFlipSolver.Solve(puzzle.width, puzzle.height, Cells(puzzle))!;
+        foreach (var move in moves)
+            Flip(host, puzzle, move);
+    }
+}

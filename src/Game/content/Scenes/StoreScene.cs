@@ -8,8 +8,11 @@ using Ombrix.Variables;
 
 namespace Game.Content.Scenes;
 
-/// <summary>One store location's scene: its name and its own look; the stations it builds are the same.</summary>
-public sealed record StoreLayout(string Name, RoomLook Look);
+/// <summary>
+/// One store location's scene: its name, its own look, and whether its donut and sandwich are made in the puzzles
+/// (sorting and flip) rather than by dipping and in the path puzzle; the other stations it builds are the same.
+/// </summary>
+public sealed record StoreLayout(string Name, RoomLook Look, bool FoodPuzzles = false);
 
 /// <summary>
 /// The store scenes "Store_0" to "Store_2" (one per city location), each loaded afresh for every customer: the café's front room with the till, the order
@@ -24,7 +27,7 @@ public static class StoreScene
     public static readonly StoreLayout[] Layouts =
     [
         new(Name, RoomLook.Cafe),
-        new("Store_1", RoomLook.Harbour),
+        new("Store_1", RoomLook.Harbour, FoodPuzzles: true),
         new("Store_2", RoomLook.Garden),
     ];
 
@@ -87,8 +90,11 @@ public static class StoreScene
         Sets.CreamSet.Build(stages.Transform, PourRow + new Vector3(3f * PourSpacing, 0f, 0f));
         // The filter coffee and ice stations are played with the scoop, each in a set of its own far below the shop.
         Sets.ScoopSets.Build(stages.Transform);
-        // The sandwich is made in the path puzzle, in a room of its own behind the shop.
-        Sets.SandwichPathSet.Build(stages.Transform);
+        // The sandwich is made in the path puzzle or the flip puzzle, in a room of its own behind the shop.
+        if (layout.FoodPuzzles)
+            Sets.SandwichFlipSet.Build(stages.Transform);
+        else
+            Sets.SandwichPathSet.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
