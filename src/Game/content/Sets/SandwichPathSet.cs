@@ -25,7 +25,7 @@ public static class SandwichPathSet
     public const float LayerScale = 5f;
     /// <summary>How high a layer's middle stands over the table.</summary>
     public const float LayerHeight = 0.12f;
-    private static readonly Color Line = Color.FromBytes(255, 244, 214);
+    private static readonly Color Line = Color.FromBytes(255, 226, 96);
     private static readonly Color Board = Color.FromBytes(168, 112, 66);
     private static readonly Color Cloth = Color.FromBytes(78, 122, 134);
 
@@ -54,7 +54,7 @@ public static class SandwichPathSet
         var go = new GameObject("Path Line", stage);
         var line = go.AddComponent<LineRenderer>();
         line.UseWorldSpace = true;
-        line.StartWidth = line.EndWidth = 0.22f;
+        line.StartWidth = line.EndWidth = 0.3f;
         line.StartColor = line.EndColor = Line;
         line.PositionCount = 0;
         return line;
