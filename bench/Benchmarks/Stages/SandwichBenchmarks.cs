@@ -48,17 +48,28 @@ internal static class SandwichBench
     }
 }
 
+/// <summary>A frame benchmark over a sandwich set's host, which it disposes of with its data folder.</summary>
+public abstract class SandwichFrameBenchmark
+{
+    protected HeadlessHost host = null!;
+    protected string dataDirectory = "";
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Directory.Delete(dataDirectory, recursive: true);
+    }
+}
+
 /// <summary>
 /// The path puzzle's board (level 19, the largest) mid-swipe: the finger is down on the bread with three layers on
 /// the path and holds still, so each frame runs the hold's step tests.
 /// Run: dotnet run -c Release --project bench/Benchmarks -- --filter '*SandwichPath*'
 /// </summary>
 [MemoryDiagnoser]
-public class SandwichPathFrameBenchmark
+public class SandwichPathFrameBenchmark : SandwichFrameBenchmark
 {
-    private HeadlessHost host = null!;
-    private string dataDirectory = "";
-
     [GlobalSetup]
     public void Swipe()
     {
@@ -98,12 +109,6 @@ public class SandwichPathFrameBenchmark
     [Benchmark]
     public void MidSwipeFrame() => host.Step();
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
-    }
 }
 
 /// <summary>
@@ -112,11 +117,8 @@ public class SandwichPathFrameBenchmark
 /// Run: dotnet run -c Release --project bench/Benchmarks -- --filter '*SandwichFlip*'
 /// </summary>
 [MemoryDiagnoser]
-public class SandwichFlipFrameBenchmark
+public class SandwichFlipFrameBenchmark : SandwichFrameBenchmark
 {
-    private HeadlessHost host = null!;
-    private string dataDirectory = "";
-
     [GlobalSetup]
     public void Press()
     {
@@ -143,12 +145,6 @@ public class SandwichFlipFrameBenchmark
     [Benchmark]
     public void HeldBoardFrame() => host.Step();
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
-    }
 }
 
 /// <summary>

@@ -117,35 +117,22 @@ public class SandwichFlipStageTests
     [Fact]
     public void A_missing_level_file_is_named_and_level_zero_plays_and_without_level_zero_the_stage_completes()
     {
-        var assets = Path.Combine(Path.GetTempPath(), "sandwich-assets-" + Guid.NewGuid().ToString("N"));
-        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        using var assets = new AssetsCopy();
         {
-            var copy = Path.Combine(assets, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        try
-        {
-            var levels = Path.Combine(assets, "SandwichPuzzle", "Levels");
-            File.Delete(Path.Combine(levels, "Level_3.json"));
-            using (var store = Store(3, assets))
+            File.Delete(assets["SandwichPuzzle", "Levels", "Level_3.json"]);
+            using (var store = Store(3, assets.Root))
             {
                 var stage = Flip(store);
                 Assert.True(store.Game.Log.Contains("SandwichPuzzle/Levels/Level_3"));
                 Assert.Equal(["B", "B", "c"], FlipPlayer.Cells(stage.puzzle!));
             }
-            File.WriteAllText(Path.Combine(levels, "Level_0.json"), "{ \"$type\": \"SandwichFlipLevel\", \"rows\": [ \"bread | toast\" ] }");
-            using (var store = Store(3, assets))
+            File.WriteAllText(assets["SandwichPuzzle", "Levels", "Level_0.json"], "{ \"$type\": \"SandwichFlipLevel\", \"rows\": [ \"bread | toast\" ] }");
+            using (var store = Store(3, assets.Root))
             {
                 var stage = (SandwichPuzzleStage)store.Manager.GetStageBehaviour(Stage.Sandwich);
                 store.Host.StepUntil(() => store.Manager.CurrentStageBehaviour != stage && !stage.Enabled && store.Game.Log.Contains("not even level 0"), 4f, "the stage completes without a board");
                 Assert.True(store.Game.Log.Contains("'toast'"));
             }
-        }
-        finally
-        {
-            Directory.Delete(assets, recursive: true);
         }
     }
 }

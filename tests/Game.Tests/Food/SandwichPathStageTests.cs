@@ -14,8 +14,8 @@ public class SandwichPathStageTests
     private static Sandwich Recipe(string id) => Resources.Load<Sandwich>("Unlockables/Sandwiches/" + id)!;
 
     /// <summary>"Store_0" with the sandwich stage next, the recipe in the bag and the stored level set.</summary>
-    private static DrinkStore Store(int storedLevel, string recipe = "sandwich_club") =>
-        new([Stage.Sandwich], bag => bag[StageBehaviour.KEY_SANDWICH] = Recipe(recipe), () => Preferences.SetInt(NewSandwichPuzzleStage.LEVEL_KEY, storedLevel));
+    private static DrinkStore Store(int storedLevel, string recipe = "sandwich_club", string? assets = null) =>
+        new([Stage.Sandwich], bag => bag[StageBehaviour.KEY_SANDWICH] = Recipe(recipe), () => Preferences.SetInt(NewSandwichPuzzleStage.LEVEL_KEY, storedLevel), assetsRoot: assets);
 
     [Fact]
     public void Every_board_has_a_winning_swipe_from_a_bread()
@@ -156,5 +156,29 @@ public class SandwichPathStageTests
         Assert.Equal(2, EngineObject.FindObjectsOfType<SandwichPuzzleItem>().Count(i => i.GameObject.Name.StartsWith("Placeholder")));
         SandwichPlayer.PlayPath(store.Host, stage);
         Assert.Equal(0, store.Fails);
+    }
+
+    [Fact]
+    public void A_missing_or_malformed_board_is_named_and_plays_as_board_zero_and_without_board_zero_the_stage_completes()
+    {
+        using var assets = new AssetsCopy();
+        File.Delete(assets["SandwichPuzzle", "PathBoards", "Board_7.json"]);
+        File.WriteAllText(assets["SandwichPuzzle", "PathBoards", "Board_8.json"], "{ \"$type\": \"SandwichPathBoard\", \"rows\": [ \"BPB\", \"PP\" ] }");
+        using (var store = Store(-13, assets: assets.Root))
+        {
+            var stage = store.Until<NewSandwichPuzzleStage>(Stage.Sandwich);
+            Assert.Equal(7, stage.CurrentLevelCount);
+            Assert.True(store.Game.Log.Contains("SandwichPuzzle/PathBoards/Board_7"));
+            Assert.True(store.Game.Log.Contains("'SandwichPuzzle/PathBoards/Board_8' cannot be played: its rows differ in length"));
+            // "board 0's row of three"
+            Assert.Equal(3, EngineObject.FindObjectsOfType<SandwichPuzzleItem>().Length);
+        }
+        File.Delete(assets["SandwichPuzzle", "PathBoards", "Board_0.json"]);
+        using (var store = Store(0, assets: assets.Root))
+        {
+            var stage = (NewSandwichPuzzleStage)store.Manager.GetStageBehaviour(Stage.Sandwich);
+            store.Host.StepUntil(() => store.Game.Log.Contains("has no levels") && store.Manager.CurrentStageBehaviour != stage, 4f, "the stage completes without a board");
+            Assert.IsType<Sandwich>(store.Bag[StageBehaviour.KEY_SANDWICH]);
+        }
     }
 }

@@ -106,22 +106,29 @@ public static class SandwichLayers
     {
         var effect = new GameObject("Crumbs", layer);
         effect.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        var ps = effect.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.Duration = 0.6f;
-        ps.RateOverTime = 0f;
-        ps.Bursts = [new ParticleBurst(0f, 10)];
-        ps.Shape = ParticleShapeType.Cone;
-        ps.ShapeRadius = width * 0.4f;
-        ps.ShapeAngle = 40f;
-        ps.StartLifetime = 0.5f;
-        ps.StartSpeed = 0.6f;
-        ps.StartSize = width * 0.12f;
-        ps.StartColor = color;
+        var ps = Burst(effect, 10, width * 0.4f, 40f, 0.6f, width * 0.12f, color);
         ps.GravityModifier = 0.4f;
-        ps.MaxParticles = 16;
         effect.SetActive(false);
         return effect;
+    }
+
+    /// <summary>A cone of particles thrown out once, at the start of its play.</summary>
+    private static ParticleSystem Burst(GameObject go, int count, float radius, float angle, float speed, float size, Color color)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = 0.8f;
+        ps.RateOverTime = 0f;
+        ps.Bursts = [new ParticleBurst(0f, count)];
+        ps.Shape = ParticleShapeType.Cone;
+        ps.ShapeRadius = radius;
+        ps.ShapeAngle = angle;
+        ps.StartLifetime = 0.5f;
+        ps.StartSpeed = speed;
+        ps.StartSize = size;
+        ps.StartColor = color;
+        ps.MaxParticles = count + 6;
+        return ps;
     }
 
     /// <summary>
@@ -139,20 +146,8 @@ public static class SandwichLayers
     private static GameObject Impact(Transform? parent)
     {
         var go = new GameObject("Impact", parent);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.Duration = 0.8f;
-        ps.RateOverTime = 0f;
-        ps.Bursts = [new ParticleBurst(0f, 18)];
-        ps.Shape = ParticleShapeType.Cone;
-        ps.ShapeRadius = 0.3f;
-        ps.ShapeAngle = 80f;
-        ps.StartLifetime = 0.45f;
-        ps.StartSpeed = 1.6f;
-        ps.StartSize = 0.06f;
-        ps.StartColor = Crumb;
+        var ps = Burst(go, 18, 0.3f, 80f, 1.6f, 0.06f, Crumb);
         ps.GravityModifier = 0.6f;
-        ps.MaxParticles = 24;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         // Gone once its crumbs have settled.
         EngineObject.Destroy(go, 1.2f);
