@@ -43,16 +43,16 @@ public static class SandwichFlipSet
         go.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
         var stage = go.AddComponent<SandwichPuzzleStage>();
         stage.stageIcon = ShellIcons.Disk(Palette.Bread, "Sandwich Stage Icon");
-        stage.reloadCanvas = ReloadCanvas();
+        stage.reloadCanvas = ReloadOverlay();
         stage.Enabled = false;
         return stage;
     }
 
-    /// <summary>The overlay with the reload button, hidden until the stage shows it.</summary>
-    private static GameObject ReloadCanvas()
+    /// <summary>The overlay with the reload button, hidden until a sandwich stage shows it.</summary>
+    public static GameObject ReloadOverlay()
     {
         var canvas = ShellUi.Canvas("Sandwich Reload Canvas", 4);
-        var button = ShellUi.Button("Reload Button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(360f, 120f), "Start over", 54f, Palette.Accent, Palette.Sky);
+        var button = ShellUi.Button("Reload Button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(320f, 100f), "Start over", 50f, Palette.Accent, Palette.Sky);
         button.OnClick.AddListener(() => EngineObject.FindObjectOfType<StageManager>()?.OnStageReloaded(null));
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;

@@ -45,6 +45,7 @@ public static class SandwichPathSet
         stage.selectedSandwich = Resources.Load<Sandwich>(DefaultSandwich);
         stage.LineRenderer = PathLine(go.Transform);
         stage.levels = Levels();
+        stage.reloadCanvas = SandwichFlipSet.ReloadOverlay();
         stage.Enabled = false;
         return stage;
     }

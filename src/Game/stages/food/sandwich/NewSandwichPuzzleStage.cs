@@ -56,6 +56,11 @@ public sealed class NewSandwichPuzzleStage : StageBehaviour
     public Template? Plate;
     /// <summary>Draws the path.</summary>
     public LineRenderer? LineRenderer;
+    /// <summary>
+    /// Shown while the stage is enabled: the reload control, the way out of a dead end for a player without the
+    /// Space key.
+    /// </summary>
+    public GameObject? reloadCanvas;
     public readonly List<Vector3> LinePositions = new();
     /// <summary>The recipe being made: the bag's, else the scene's default.</summary>
     public Sandwich? selectedSandwich;
@@ -171,8 +176,11 @@ public sealed class NewSandwichPuzzleStage : StageBehaviour
             stageCompletedEvent?.Invoke(new StageCompletedEventData());
             return;
         }
+        reloadCanvas?.SetActive(true);
         Tutorial.Instance?.SwipeScreen(new Vector3(0.5f * Screen.Width, 0.45f * Screen.Height, 0f), Vector3.UnitX);
     }
+
+    protected override void OnDisable() => reloadCanvas?.SetActive(false);
 
     protected override void Update()
     {
