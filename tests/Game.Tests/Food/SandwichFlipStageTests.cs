@@ -85,8 +85,11 @@ public class SandwichFlipStageTests
         Assert.True(stage.Enabled);
         Assert.Equal(0, store.Fails);
 
-        store.Manager.OnStageReloaded(null);
+        // "the player presses the overlay's button"
+        var button = EngineObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "Reload Button" && b.GameObject.ActiveInHierarchy);
+        store.Host.Tap(Shell.ShellHost.CentreOf(button));
         Assert.NotSame(puzzle, stage.puzzle);
+        Assert.Contains("Sandwich Reload", store.Game.PublisherNames());
         store.Host.StepSeconds(0.8f);
         Assert.Equal(["B", "B", "c"], FlipPlayer.Cells(stage.puzzle!));
         Assert.Equal(0, Preferences.GetInt(SandwichPuzzleStage.LEVEL_KEY));
