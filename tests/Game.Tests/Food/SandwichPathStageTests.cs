@@ -103,6 +103,9 @@ public class SandwichPathStageTests
         SandwichPlayer.Swipe(store.Host, DrinkPlayer.ScreenPoint(SandwichPlayer.Cell(stage, 0, 1)), [PathStep.Right, PathStep.Right]);
         store.Host.StepUntil(() => stage.isLevelFinished, 2f, "the second bread is gathered");
         Assert.Equal(1, store.Fails);
+        // "the shell charges the penalty and shows one \"Wrong!\""
+        Assert.Equal(1, Shell.ShellHost.Int("PenaltyCash").Value);
+        Assert.Single(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Wrong!" && t.GameObject.Name.EndsWith("(Clone)", StringComparison.Ordinal));
         Assert.Equal(3, Preferences.GetInt(NewSandwichPuzzleStage.LEVEL_KEY));
         store.Host.StepUntil(() => !stage.Enabled, 4f, "the stage completes");
         Assert.Equal(0f, score);
