@@ -4,6 +4,7 @@ using Game.Content.Sets;
 using Game.Economy;
 using Game.Shell.Stages;
 using Game.Stages.Food;
+using Game.Tests.Shell;
 using Game.Tests.Stages;
 using Xunit;
 

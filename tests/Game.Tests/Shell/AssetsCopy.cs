@@ -1,9 +1,9 @@
-namespace Game.Tests.Food;
+namespace Game.Tests.Shell;
 
 /// <summary>A copy of the shipped assets folder in a temporary folder, for a test to damage; deleted on dispose.</summary>
 internal sealed class AssetsCopy : IDisposable
 {
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "sandwich-assets-" + Guid.NewGuid().ToString("N"));
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "coffee-assets-" + Guid.NewGuid().ToString("N"));
 
     public AssetsCopy()
     {
