@@ -21,7 +21,7 @@ public static class SandwichLayers
     public const string PlatePath = "Props/Sandwich/Plate";
     public const string ImpactPath = "Props/Sandwich/Impact";
     /// <summary>How tall a layer's press box is, in the layer's units.</summary>
-    private const float PressHeight = 0.2f;
+    private const float PressHeight = 0.3f;
 
     private enum Cut { Slice, Square, Disc, Strip }
 

@@ -380,6 +380,8 @@ public sealed class NewSandwichPuzzleStage : StageBehaviour
         if (breads < 2)
             return;
         isLevelFinished = true;
+        // Nothing can be put back any more.
+        reloadCanvas?.SetActive(false);
         var last = bread.ChildCount > 0 ? bread.GetChild(bread.ChildCount - 1).GetComponent<SandwichPuzzleItem>() : null;
         if (scratch.Count == totalItemCount && last != null && last.isFinisher)
             Log.Info("Win");
