@@ -70,6 +70,7 @@ public class SandwichPathStageTests
         Assert.False(plate.ActiveSelf);
         var bottom = sandwich.Transform.GetChild(sandwich.Transform.ChildCount - 2).GetComponent<SandwichPuzzleItem>();
         Assert.True(bottom!.isFinisher);
+        Assert.True(plate.Transform.LocalPosition.Y < bottom.Transform.LocalPosition.Y, "the plate is under the bottom bread");
 
         store.Host.StepUntil(() => !stage.Enabled, 4f, "the stage completes");
         Assert.InRange(Time.CurrentTime - endedAt, 2.95f, 3.1f);

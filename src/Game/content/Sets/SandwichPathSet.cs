@@ -9,8 +9,7 @@ namespace Game.Content.Sets;
 /// The sandwich path puzzle's set: a room of its own with a long table under the stage's fixed camera
 /// (high above, looking down), the stage, unrotated as its camera needs, the path line, the plate, and the 20
 /// boards of "SandwichPuzzle/PathBoards" turned into the stage's level templates. A board is built on a
-/// cutting board centred where the camera looks, its layers 1.2 units apart at 3.6 times a slice's size: at
-/// that size a stack's layers hang just above the plate the stage puts 0.059 units per child under the bread.
+/// cutting board centred where the camera looks, its layers 1.3 units apart at five times a slice's size.
 /// </summary>
 public static class SandwichPathSet
 {
@@ -22,8 +21,8 @@ public static class SandwichPathSet
     public const string DefaultSandwich = "Unlockables/Sandwiches/sandwich_club";
     /// <summary>Where the camera looks at the table, from the stage.</summary>
     public static readonly Vector3 BoardCentre = new(-2.863f, 0f, -1.89f);
-    public const float Pitch = 1.2f;
-    public const float LayerScale = 3.6f;
+    public const float Pitch = 1.3f;
+    public const float LayerScale = 5f;
     /// <summary>How high a layer's middle stands over the table.</summary>
     public const float LayerHeight = 0.12f;
     private static readonly Color Line = Color.FromBytes(255, 226, 96);

@@ -42,7 +42,8 @@ public sealed class NewSandwichPuzzleStage : StageBehaviour
     private const float HopRise = 0.025f;
     private const float HopsTail = 0.3f;
     private const float BreadSpacing = 0.018f, LayerSpacing = 0.015f;
-    private const float PlateDrop = 0.059f, PlateScale = 3f;
+    /// <summary>How far under the lowest layer's middle the plate sits, in the bread's units: a bread's half height and a little.</summary>
+    private const float PlateGap = 0.02f, PlateScale = 3f;
     private const float CompleteDelay = 3f;
     private static readonly Vector3 CameraStartOffset = new(-2.863f, 8.679f, -3.422f);
     private static readonly Vector3 CameraEndOffset = new(-2.865f, 8.2f, -3.75f);
@@ -398,15 +399,28 @@ public sealed class NewSandwichPuzzleStage : StageBehaviour
 
         if (Plate != null)
         {
-            int c = bread.ChildCount;
-            var at = bread.Position;
-            var plate = Plate.Instantiate(new Vector3(at.X, at.Y - PlateDrop * c, at.Z), Quaternion.Identity, bread);
+            var plate = Plate.Instantiate(bread.Position, Quaternion.Identity, bread);
+            // Just under the lowest layer, wherever the bread's size puts it.
+            plate.Transform.LocalPosition = new Vector3(0f, LowestLayer(bread) - PlateGap, 0f);
             plate.Transform.LocalScale *= PlateScale;
             plate.SetActive(false);
         }
         PlayEndShow(bread);
         completeStage ??= () => stageCompletedEvent?.Invoke(new StageCompletedEventData());
         Conditional.Wait(CompleteDelay).Do(completeStage);
+    }
+
+    /// <summary>The local height of the lowest layer under the bread (0 when it has gathered none).</summary>
+    private static float LowestLayer(Transform bread)
+    {
+        float lowest = 0f;
+        for (int i = 0; i < bread.ChildCount; i++)
+        {
+            var child = bread.GetChild(i);
+            if (child.GetComponent<SandwichPuzzleItem>() != null)
+                lowest = MathF.Min(lowest, child.LocalPosition.Y);
+        }
+        return lowest;
     }
 
     private void PlayEndShow(Transform bread)

@@ -7,7 +7,7 @@ public enum PathStep { Right, Left, Up, Down }
 /// Finds a winning swipe for a path board given as rows of cells, the farthest row first: <see cref="Bread"/>,
 /// <see cref="Placeholder"/> or <see cref="Empty"/>. It follows the game's adjacency: a step from the path's end
 /// reaches the nearest layer along the board's axis, past up to two empty cells (the 4-unit ray over the boards'
-/// 1.2-unit pitch), and a layer already on the path blocks it. A win is one swipe from a bread through every
+/// 1.3-unit pitch), and a layer already on the path blocks it. A win is one swipe from a bread through every
 /// placeholder ending on the other bread.
 /// </summary>
 public static class SandwichPathSolver
