@@ -58,10 +58,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission)
     {
         public static MaterialUniforms Of(ShaderProgram p)
-            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"));
+            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_EmissionColor"));
     }
 
     public SceneRenderer(TextureCache textures)
@@ -439,6 +439,9 @@ internal sealed class SceneRenderer : IDisposable
         program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
         program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
         program.Set(uniforms.ReceiveShadows, r == null || r.ReceiveShadows ? 1f : 0f);
+        // A material without "_EmissionColor" reads as clear: no light of its own.
+        var emission = mat.GetColor("_EmissionColor");
+        program.Set(uniforms.Emission, new Vector4(emission.R, emission.G, emission.B, emission.A));
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
             Rlgl.DisableBackfaceCulling();

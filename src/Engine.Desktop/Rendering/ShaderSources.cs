@@ -94,6 +94,7 @@ internal static class ShaderSources
         uniform vec4 _ShadowCenter;
         uniform vec3 _ShadowBias;
         uniform float _ReceiveShadows;
+        uniform vec4 _EmissionColor;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, float ndl)
@@ -152,7 +153,7 @@ internal static class ShaderSources
             if (ndl > 0.0 && _ShadowCenter.w > 0.0 && _ReceiveShadows > 0.5)
                 ndl *= sunVisibility(n, ndl);
             vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
-            vec3 lit = pow(base.rgb, vec3(2.2)) * (ambient + _LightColor * ndl);
+            vec3 lit = pow(base.rgb, vec3(2.2)) * (ambient + _LightColor * ndl) + pow(_EmissionColor.rgb, vec3(2.2));
             finalColor = vec4(pow(min(lit, vec3(1.0)), vec3(1.0 / 2.2)), base.a);
         }
         """;
@@ -212,6 +213,8 @@ internal static class ShaderSources
         uniform float _Saturation;
         uniform float _Warmth;
         uniform float _Exposure;
+        uniform float _Multiplier;
+        uniform float _Index;
         out vec4 finalColor;
 
         const vec3 Luma = vec3(0.299, 0.587, 0.114);
@@ -237,6 +240,22 @@ internal static class ShaderSources
             return (lb < lo || lb > hi) ? a : b;
         }
 
+        // The screen divider: _Index n above 0 splits the picture into n + 1 upright strips with a light seam
+        // between them, every other strip dimmed by _Multiplier; n of 0 leaves the picture as it is.
+        vec3 divided(vec3 c, vec2 uv)
+        {
+            float n = floor(_Index + 0.5);
+            if (n < 1.0) return c;
+            float strips = n + 1.0;
+            float at = uv.x * strips;
+            float strip = floor(at);
+            if (mod(strip, 2.0) > 0.5) c *= 1.0 - 0.5 * clamp(_Multiplier, 0.0, 1.0);
+            float nearest = floor(at + 0.5);
+            if (nearest < 0.5 || nearest > strips - 0.5) return c;
+            float seam = abs(at - nearest) * float(textureSize(texture0, 0).x) / strips;
+            return mix(vec3(1.0, 0.96, 0.9), c, smoothstep(0.5, 1.5, seam));
+        }
+
         void main()
         {
             vec3 c = smoothed(fragTexCoord) * _Exposure;
@@ -245,6 +264,7 @@ internal static class ShaderSources
             c += vec3(0.06, 0.02, -0.05) * _Warmth;
             vec2 d = fragTexCoord - 0.5;
             c *= 1.0 - _Vignette * dot(d, d) * 2.0;
+            c = divided(c, fragTexCoord);
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0) * fragColor;
         }
         """;

@@ -51,6 +51,7 @@ internal sealed class ShellHost : IDisposable
         Game.Services.ServicesContent.ResetForNewGame();
         OrderStage.isVIPInstantiated = false;
         Game.Economy.UnlockableManager.Reset();
+        Game.Economy.StoreViewController.ResetPassiveIncomes();
         ClearEventHub();
         Log = new LogCapture();
         Fake = new FakePlatform();

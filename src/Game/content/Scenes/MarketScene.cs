@@ -24,5 +24,6 @@ public static class MarketScene
         var marketButton = play.GameObject.AddComponent<TapToPlayMarketButton>();
         play.OnClick.AddListener(marketButton.TapToPlay);
         play.GameObject.AddComponent<Game.Services.ButtonVibrator>();
+        DebugMenu.Build();
     }
 }

@@ -77,6 +77,7 @@ public static class StoreScene
         var orderStage = Orders.OrderSet.Build(stages.Transform, StoreProps.TillPosition);
         // The camera glides to the card terminal's view when a payment follows the order, as the order stage's own card start does.
         GameObject.FindWithTag(Camera.MainCameraTag)!.AddComponent<CameraController>().cameraCheckoutPos = orderStage.posCamPos;
+        GameObject.FindWithTag(Camera.MainCameraTag)!.AddComponent<ScreenDivider>().blitMat = ScreenDivider.DefaultMaterial();
         new GameObject("Input Controller").AddComponent<InputController>();
         var till = StoreProps.TillPosition;
         Orders.ServeSet.Build(stages.Transform, new Vector3(till.X - 1.1f, 0.02f, till.Z - 0.05f), Orders.OrderSet.CounterPoint(till) + new Vector3(-1.1f, 0f, 0f));
