@@ -23,6 +23,7 @@ public static class GameContent
         Content.Orders.CaskelTemplates.Register();
         Content.Sets.CakeSets.RegisterTemplates();
         Content.Sets.SaladSet.RegisterTemplates();
+        Content.Sets.SandwichFlipSet.RegisterLevels();
     }
 
     /// <summary>

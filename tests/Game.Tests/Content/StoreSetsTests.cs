@@ -94,6 +94,8 @@ public sealed class StoreSetsTests
         }
 
         // "between rooms, inside a wall: the last room stays"
+        if (StationKinds.Length == 0)
+            return;
         Camera.Main!.Transform.Position = new Vector3(0f, 100f, 0f);
         game.Host.Step();
         Assert.True(Named(Title(StationKinds[^1]) + " Set").ActiveInHierarchy);

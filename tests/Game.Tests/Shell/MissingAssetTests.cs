@@ -6,20 +6,10 @@ namespace Game.Tests.Shell;
 /// <summary>The game over a shipped assets folder with needed files missing or damaged.</summary>
 public sealed class MissingAssetTests : IDisposable
 {
-    private readonly string assets = Path.Combine(Path.GetTempPath(), "coffee-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly AssetsCopy copy = new();
+    private string assets => copy.Root;
 
-    public MissingAssetTests()
-    {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(assets, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
-
-    public void Dispose() => Directory.Delete(assets, recursive: true);
+    public void Dispose() => copy.Dispose();
 
     [Fact]
     public void Missing_or_damaged_needed_assets_are_named_once_and_the_game_plays_on_past_the_first_customer()

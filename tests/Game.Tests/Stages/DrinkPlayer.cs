@@ -7,14 +7,15 @@ using Game.Stages.Food;
 namespace Game.Tests.Stages;
 
 /// <summary>
-/// A player for the hold-to-pour drink stages (and the donut, sorting and microwave stages, by their own players), through the scripted pointer at screen points of the scene's
+/// A player for the hold-to-pour drink stages (and the donut, sorting, microwave and sandwich stages, by their own players), through the scripted pointer at screen points of the scene's
 /// objects: it pours each shot to a clean level, taps the ordered carton or bottle, tilts, pumps and holds as a
 /// player who knows the game does, and returns on the frame the stage is done (disabled by the manager).
 /// </summary>
 internal static class DrinkPlayer
 {
     /// <summary>Whether the stage is one this player plays.</summary>
-    public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage or DonutStage or DonutPuzzleStage or MicrowaveStage;
+    public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage or DonutStage or DonutPuzzleStage or MicrowaveStage
+        or NewSandwichPuzzleStage or SandwichPuzzleStage;
 
     /// <summary>Plays whatever station is running: a placeholder with a tap, a drink or food stage by hand, else one frame.</summary>
     public static void PlayCurrentStation(HeadlessHost host, StageManager manager)
@@ -41,6 +42,12 @@ internal static class DrinkPlayer
             case DonutStage donut: new Food.DonutPlayer(host, donut).PlayThrough(donut.targetIndex); break;
             case DonutPuzzleStage sorting: new Food.SortingPlayer(host, sorting.puzzle!).Solve(); break;
             case MicrowaveStage microwave: new Food.MicrowavePlayer(host, microwave).PlayThrough(); break;
+            case NewSandwichPuzzleStage path: Food.SandwichPlayer.PlayPath(host, path); break;
+            case SandwichPuzzleStage flip:
+                host.StepUntil(() => flip.puzzle != null, 2f, "the flip board is built");
+                host.StepSeconds(0.8f);
+                Food.FlipPlayer.Play(host, flip.puzzle!);
+                break;
         }
         host.StepUntil(() => !stage.Enabled, 4f, stage.GetStageType() + " is done");
     }

@@ -5,7 +5,7 @@ using Game.Tests.Shell;
 namespace Game.Tests.Stages;
 
 /// <summary>
-/// "Store_0" on a level whose order adds no station of ours (level 6 orders only cake), with the drink stages a
+/// A store scene ("Store_0" unless named) on a level whose order adds no station of ours (level 6 orders only cake), with the drink stages a
 /// test names appended to the order and the bag filled as an order stage would, run up to the first of them.
 /// Counts the fail reports of the level and the completions.
 /// </summary>
@@ -18,10 +18,10 @@ internal sealed class DrinkStore : IDisposable
     public int Completions { get; private set; }
     public HeadlessHost Host => Game.Host;
 
-    public DrinkStore(Stage[] stages, Action<StageSharedData>? order = null, Action? beforeLevel = null, params (string Key, string Value)[] remote)
+    public DrinkStore(Stage[] stages, Action<StageSharedData>? order = null, Action? beforeLevel = null, string scene = "Store_0", string? assetsRoot = null, params (string Key, string Value)[] remote)
     {
-        Game = new ShellHost("Store_0", [("choose_caskel_enabled", "0"), .. remote]);
-        Game.UntilScene("Store_0");
+        Game = new ShellHost(scene, assetsRoot, [("choose_caskel_enabled", "0"), .. remote]);
+        Game.UntilScene(scene);
         beforeLevel?.Invoke();
         Manager = EngineObject.FindObjectOfType<StageManager>()!;
         ShellHost.Int("CurrentLevel").Value = 5;

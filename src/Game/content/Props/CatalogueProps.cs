@@ -5,7 +5,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The simple low-poly models the catalogue's data files name as templates: milk cartons (plain and upgraded),
-/// tea boxes, donuts, cakes and sandwich layers, under "Props/Catalogue". Each is about 0.1 to
+/// tea boxes, donuts and cakes (the sandwich layers are <see cref="Sets.SandwichLayers"/>), under "Props/Catalogue". Each is about 0.1 to
 /// 0.3 units across, centred on its base, for the stations to place.
 /// </summary>
 internal static class CatalogueProps
@@ -40,14 +40,6 @@ internal static class CatalogueProps
         ("cake_red_velvet", Color.FromBytes(170, 30, 50), Color.FromBytes(250, 246, 236)),
     ];
 
-    private static readonly (string Name, Color Color, float Height, float Width)[] Layers =
-    [
-        ("bread", Color.FromBytes(226, 180, 110), 0.03f, 0.2f), ("cheese", Color.FromBytes(250, 210, 80), 0.01f, 0.19f),
-        ("lettuce", Color.FromBytes(110, 190, 80), 0.012f, 0.22f), ("tomato", Color.FromBytes(230, 80, 70), 0.012f, 0.17f),
-        ("bacon", Color.FromBytes(190, 90, 70), 0.01f, 0.2f), ("ham", Color.FromBytes(240, 160, 160), 0.01f, 0.19f),
-        ("cucumber", Color.FromBytes(150, 200, 110), 0.01f, 0.16f), ("egg", Color.FromBytes(252, 248, 236), 0.012f, 0.17f),
-    ];
-
     public static void Register()
     {
         foreach (var (type, band) in Milks)
@@ -61,8 +53,8 @@ internal static class CatalogueProps
             Resources.RegisterTemplate(Root + "Donut/" + id, p => Donut(p, id, glaze));
         foreach (var (id, sponge, top) in Cakes)
             Resources.RegisterTemplate(Root + "Cake/" + id, p => Cake(p, id, sponge, top));
-        foreach (var (name, color, height, width) in Layers)
-            Resources.RegisterTemplate(Root + "SandwichLayer/" + name, p => Layer(p, name, color, height, width));
+        // The sandwich layers are the puzzles' pieces, made with them.
+        Sets.SandwichLayers.Register();
     }
 
     private static GameObject Carton(Transform? parent, string name, Color band, bool upgraded)
@@ -111,12 +103,5 @@ internal static class CatalogueProps
         PropFactory.Solid("Topping", MeshFactory.Cylinder(0.142f, 0.02f, 18), PropFactory.Lit(top, "Topping"), cake.Transform, new Vector3(0f, 0.11f, 0f));
         PropFactory.Solid("Cherry", MeshFactory.Sphere(0.02f, 6, 8), PropFactory.Lit(Palette.Accent, "Cherry"), cake.Transform, new Vector3(0f, 0.135f, 0f));
         return cake;
-    }
-
-    private static GameObject Layer(Transform? parent, string name, Color color, float height, float width)
-    {
-        var layer = new GameObject(name, parent);
-        PropFactory.Solid("Slice", MeshFactory.Box(new Vector3(width, height, width * 0.8f)), PropFactory.Lit(color, name), layer.Transform, new Vector3(0f, height / 2f, 0f));
-        return layer;
     }
 }

@@ -8,12 +8,13 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// The store's reload button, under the top bar at the right: shown while "CanReload" holds (the stage running can
-/// start over), and a press raises the stage manager's reload event.
+/// start over) and that stage has no reload control of its own, and a press raises the stage manager's reload event.
 /// </summary>
 public sealed class StageReloadButton : Behaviour
 {
     public const string Caption = "Reload";
     public GameObject? button;
+    public StageManager? manager;
     private BoolVariable? canReload;
 
     /// <summary>Builds the button on the canvas and gives the manager its reload event.</summary>
@@ -24,6 +25,7 @@ public sealed class StageReloadButton : Behaviour
         face.OnClick.AddListener(() => reload.Invoke());
         var binder = new GameObject("Reload Button Binder", canvas).AddComponent<StageReloadButton>();
         binder.button = face.GameObject;
+        binder.manager = manager;
         face.GameObject.SetActive(false);
     }
 
@@ -31,7 +33,7 @@ public sealed class StageReloadButton : Behaviour
 
     protected override void LateUpdate()
     {
-        bool show = canReload != null && canReload.Value;
+        bool show = canReload != null && canReload.Value && manager?.CurrentStageBehaviour is not IOwnReloadControl;
         if (button != null && button.ActiveSelf != show)
             button.SetActive(show);
     }

@@ -9,10 +9,10 @@ using Ombrix.Variables;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// One store location's scene: its name, its own look, and whether its donut (and sandwich) orders are made in
-/// the puzzles instead of by hand; the other stations it builds are the same.
+/// One store location's scene: its name, its own look, and whether its donut and sandwich are made in the puzzles
+/// (sorting and flip) rather than by dipping and in the path puzzle; the other stations it builds are the same.
 /// </summary>
-public sealed record StoreLayout(string Name, RoomLook Look, bool Puzzles = false);
+public sealed record StoreLayout(string Name, RoomLook Look, bool FoodPuzzles = false);
 
 /// <summary>
 /// The store scenes "Store_0" to "Store_2" (one per city location), each loaded afresh for every customer: the café's front room with the till, the order
@@ -27,7 +27,7 @@ public static class StoreScene
     public static readonly StoreLayout[] Layouts =
     [
         new(Name, RoomLook.Cafe),
-        new("Store_1", RoomLook.Harbour, Puzzles: true),
+        new("Store_1", RoomLook.Harbour, FoodPuzzles: true),
         new("Store_2", RoomLook.Garden),
     ];
 
@@ -40,7 +40,7 @@ public static class StoreScene
     /// <summary>Whether a kind's station is played for real in a set of its own, so no placeholder slot is built for it.</summary>
     public static bool HasOwnSet(Stage kind)
         => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || Sets.BarSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream
-        || kind is Stage.Donut or Stage.Microwave || Sets.CakeSets.Plays(kind) || Sets.SaladSet.Plays(kind);
+        || kind is Stage.Donut or Stage.Microwave or Stage.Sandwich || Sets.CakeSets.Plays(kind) || Sets.SaladSet.Plays(kind);
 
     /// <summary>Where the hold-to-pour sets stand, in a row of their own between the shop and the brewers' rooms.</summary>
     private static readonly Vector3 PourRow = new(0f, 1f, 300f);
@@ -98,7 +98,7 @@ public static class StoreScene
         // The filter coffee and ice stations are played with the scoop, each in a set of its own far below the shop.
         Sets.ScoopSets.Build(stages.Transform);
         // The donut and the microwave stand in rooms of their own south-west of the shop.
-        if (layout.Puzzles)
+        if (layout.FoodPuzzles)
             Sets.DonutPuzzleSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
         else
             Sets.DonutSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
@@ -108,6 +108,11 @@ public static class StoreScene
         // The cake and salad stations stand in rooms of their own west of the shop.
         Sets.CakeSets.Build(stages.Transform);
         Sets.SaladSet.Build(stages.Transform);
+        // The sandwich is made in the path puzzle or the flip puzzle, in a room of its own behind the shop.
+        if (layout.FoodPuzzles)
+            Sets.SandwichFlipSet.Build(stages.Transform);
+        else
+            Sets.SandwichPathSet.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
