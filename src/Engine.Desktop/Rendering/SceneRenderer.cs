@@ -58,10 +58,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Shine, int ShineBand)
     {
         public static MaterialUniforms Of(ShaderProgram p)
-            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"));
+            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_Shine"), p.Location("_ShineBand"));
     }
 
     public SceneRenderer(TextureCache textures)
@@ -343,7 +343,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Plain lit, one submesh, and the default shadow flags (an instance batch casts and receives as one).</summary>
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
         => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null
-            && r.CastShadows && r.ReceiveShadows;
+            && r.CastShadows && r.ReceiveShadows && !mat.HasProperty("_ShineColor");
 
     private Action<Renderer, Engine.Color, float>? drawShell;
 
@@ -439,12 +439,28 @@ internal sealed class SceneRenderer : IDisposable
         program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
         program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
         program.Set(uniforms.ReceiveShadows, r == null || r.ReceiveShadows ? 1f : 0f);
+        SetShine(program, uniforms, mat, r);
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
             Rlgl.DisableBackfaceCulling();
             doubleSided = true;
         }
         return doubleSided;
+    }
+
+    /// <summary>
+    /// A machine's glow: "_ShineColor" (black or absent: none) swept diagonally across the renderer's bounds as
+    /// "_Progress" goes from 0 to 1.
+    /// </summary>
+    private static void SetShine(ShaderProgram program, in MaterialUniforms uniforms, Engine.Material mat, Renderer? r)
+    {
+        var shine = r != null && mat.HasProperty("_ShineColor") ? mat.GetColor("_ShineColor") : Engine.Color.Clear;
+        float strength = shine.R + shine.G + shine.B > 0.001f ? shine.A : 0f;
+        program.Set(uniforms.Shine, new Vector4(shine.R, shine.G, shine.B, strength));
+        if (strength <= 0f)
+            return;
+        var bounds = r!.WorldBounds;
+        program.Set(uniforms.ShineBand, new Vector3(bounds.Min.X + bounds.Min.Y, bounds.Max.X + bounds.Max.Y, MathUtil.Clamp01(mat.GetFloat("_Progress"))));
     }
 
     /// <summary>The world height a liquid is cut at: "_Fill" is the visible share of its height, 0 to 1.</summary>

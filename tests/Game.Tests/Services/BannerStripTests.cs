@@ -89,6 +89,9 @@ public sealed class BannerStripTests : IDisposable
             bool shown = graphic is Text t ? t.Content.Length > 0 : graphic.GetComponent<Button>() != null;
             if (!shown || canvas == null || canvas.SortingOrder >= Game.Content.Scenes.BannerStrip.SortingOrder)
                 continue;
+            // Labels on props stand in the world, not on the screen.
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+                continue;
             var rect = ShellHost.ScreenRect(graphic);
             // A whole-screen tap area is meant to lie under everything.
             if (rect.Width >= Screen.Width && rect.Height >= Screen.Height)
