@@ -72,7 +72,7 @@ internal static class MarketInterface
     {
         var canvas = ShellUi.Canvas("Focus Canvas", 2);
         var root = canvas.Transform;
-        var upgrade = ShellUi.Button("Machine Upgrade", root, new Vector2(0.5f, 0f), new Vector2(170f, 300f), new Vector2(560f, 220f), "", 72f, Upgrade, Color.White);
+        var upgrade = ShellUi.Button("Machine Upgrade", root, new Vector2(0.5f, 0f), new Vector2(170f, 540f), new Vector2(560f, 220f), "", 72f, Upgrade, Color.White);
         manager.upgradeText = upgrade.GetComponentInChildren<Text>()!;
         manager.upgradeCanvasGroup = upgrade.GameObject.AddComponent<CanvasGroup>();
         var video = ShellUi.Image("Video Icon", upgrade.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(110f, 84f), Color.White);
@@ -81,7 +81,7 @@ internal static class MarketInterface
         video.GameObject.SetActive(false);
         manager.upgradeVidImg = video;
         upgrade.OnClick.AddListener(manager.TryBuyFocusedMachine);
-        var back = ShellUi.Button("Back", root, new Vector2(0.5f, 0f), new Vector2(-300f, 300f), new Vector2(300f, 220f), "BACK", 72f, Palette.Ink with { A = 0.85f }, Palette.Sky);
+        var back = ShellUi.Button("Back", root, new Vector2(0.5f, 0f), new Vector2(-300f, 540f), new Vector2(300f, 220f), "BACK", 72f, Palette.Ink with { A = 0.85f }, Palette.Sky);
         back.OnClick.AddListener(manager.LeaveFocus);
         var group = canvas.GameObject.AddComponent<UIAnimGroup>();
         group.canvas = canvas;

@@ -17,20 +17,24 @@ internal static class MarketMachines
     /// <summary>The market's machines: the station machines with one placeholder price list each.</summary>
     public static readonly int[] Prices = [0, 500, 1500];
 
-    private const float Spacing = 0.92f;
-    private const float Scale = 1.5f;
+    private const float Spacing = 1f;
+    private const float Scale = 1.9f;
+
+    /// <summary>Left to right along the counter: the espresso machine, the tutorial's, right in front of home.</summary>
+    private static readonly Stage[] RowOrder =
+        [Stage.Syrup, Stage.Cream, Stage.Milk, Stage.EspressoShot, Stage.FilterCoffee, Stage.Ice, Stage.Donut, Stage.Sandwich];
     private static readonly Color Shine = new(1f, 0.96f, 0.8f, 1f);
     private static readonly Color MarkRed = Color.FromBytes(232, 64, 56);
 
-    /// <summary>Builds the machines; the first (the espresso machine) is the one the tutorial points at.</summary>
+    /// <summary>Builds the machines, left to right.</summary>
     public static List<MachineUpgradeController> Build(Transform parent, float counterZ)
     {
         var machines = new List<MachineUpgradeController>();
         var cash = Variable.Get<IntVariable>("TotalCash");
-        int count = MachineProps.Machines.Count;
+        int count = RowOrder.Length;
         for (int i = 0; i < count; i++)
         {
-            var stage = MachineProps.Machines[i].Stage;
+            var stage = RowOrder[i];
             var at = new Vector3((i - (count - 1) / 2f) * Spacing, 0f, counterZ);
             var machine = MachineProps.Build(stage, Prices, parent, at);
             machine.Transform.LocalScale = new Vector3(Scale);
@@ -79,9 +83,9 @@ internal static class MarketMachines
     private static Transform ViewPose(Transform parent, Vector3 machine)
     {
         var pose = new GameObject("View Pose", parent);
-        var eye = machine + new Vector3(0f, 1.1f, 2.1f);
+        var eye = machine + new Vector3(0f, 1.6f, 3.1f);
         pose.Transform.Position = eye;
-        pose.Transform.Rotation = MathUtil.LookRotation(machine + new Vector3(0f, 0.55f, 0f) - eye, Vector3.UnitY);
+        pose.Transform.Rotation = MathUtil.LookRotation(machine + new Vector3(0f, 0.75f, 0f) - eye, Vector3.UnitY);
         return pose.Transform;
     }
 

@@ -23,8 +23,8 @@ internal static class MarketShop
 
     private const float ViewpointSpacing = 2.6f;
     private const float FieldOfView = 56f;
-    private const float SignY = 3.3f;
-    private const float SignZ = -5.3f;
+    private const float SignY = 2.0f;
+    private const float SignZ = -5.0f;
     private static readonly Vector3 EyeOffset = new(0f, 2.5f, 1.6f);
     private static readonly Vector3 LookOffset = new(0f, 0.45f, -5f);
 
@@ -126,7 +126,7 @@ internal static class MarketShop
             var go = piece.Build(kit, holder.Transform);
             go.Transform.LocalScale = Vector3.Zero;
             var pose = new GameObject("Pose", poses.Transform);
-            var eye = new Vector3(piece.Position.X * 0.8f, piece.Position.Y + 0.35f, -1.6f);
+            var eye = piece.Position + new Vector3(0f, 0.5f, 2.4f);
             pose.Transform.LocalPosition = eye;
             pose.Transform.LocalRotation = MathUtil.LookRotation(piece.Position - eye, Vector3.UnitY);
             MarketEffects.Sparkles(bursts.Transform, piece.Position, Palette.Sky).SetActive(false);

@@ -46,7 +46,7 @@ public static class MarketScene
     {
         var machines = MarketMachines.Build(new GameObject("Machines").Transform, MarketShop.CounterZ);
         var manager = new GameObject("Machine Upgrade Manager").AddComponent<MachineUpgradeManager>();
-        manager.tutoCtrl = machines[0];
+        manager.tutoCtrl = machines.Find(m => m.associatedStage == Game.Shell.Stages.Stage.EspressoShot);
         manager.tutoImg = MarketInterface.Hand();
         manager.mainAnimGroup = mainGroup;
         manager.totalCash = market.totalCash;
