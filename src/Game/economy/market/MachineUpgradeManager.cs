@@ -323,18 +323,7 @@ public sealed class MachineUpgradeManager : Behaviour
                 BuyFocusedMachineNow();
             return;
         }
-        var ads = Game.Services.AdManager.Instance;
-        if (!ads.CheckAndHandleAdAvailability())
-            return;
-        isInRewardedProcess = true;
-        ads.ShowRewarded(() =>
-        {
-            isInRewardedProcess = false;
-            if (!IsAlive)
-                return;
-            BuyFocusedMachineNow();
-            EventsWrapper.GenericEvent("rwd_machine_upgrade", []);
-        }, () => isInRewardedProcess = false);
+        RewardedPurchase.Run(this, on => isInRewardedProcess = on, BuyFocusedMachineNow, "rwd_machine_upgrade");
     }
 
     private int Cash => totalCash?.Value ?? 0;

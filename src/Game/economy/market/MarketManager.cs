@@ -326,18 +326,7 @@ public sealed class MarketManager : Behaviour
                 Refuse();
             return;
         }
-        var ads = AdManager.Instance;
-        if (!ads.CheckAndHandleAdAvailability())
-            return;
-        isInRewardedProcess = true;
-        ads.ShowRewarded(() =>
-        {
-            isInRewardedProcess = false;
-            if (!IsAlive)
-                return;
-            UpgradeStoreNow();
-            EventsWrapper.GenericEvent("rwd_store_upgrade", []);
-        }, () => isInRewardedProcess = false);
+        RewardedPurchase.Run(this, on => isInRewardedProcess = on, UpgradeStoreNow, "rwd_store_upgrade");
     }
 
     /// <summary>The refusal: a shake and a red flash, the button back at its own rest place first.</summary>
