@@ -13,7 +13,7 @@ namespace Game.Content.Market;
 internal static class DayBars
 {
     private const float CellSize = 104f;
-    private const float NodeSize = 44f;
+    private const float NodeSize = 38f;
     private static readonly Color CellPlate = Palette.Panel;
     private static readonly Color Highlight = Palette.Accent;
     private static readonly Color Vip = Palette.Brass;
@@ -42,8 +42,9 @@ internal static class DayBars
     /// <summary>The store scene's node bar under the top bar, built at start.</summary>
     public static ProgressUINodeGenerator NodeBar(Transform canvas, float y)
     {
-        var bar = ShellUi.Element("Node Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(400f, 80f));
-        var background = ShellUi.Image("Background", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 80f), Palette.Ink with { A = 0.8f });
+        // Low enough to sit between the top bar and the checklist's title.
+        var bar = ShellUi.Element("Node Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(400f, 56f));
+        var background = ShellUi.Image("Background", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 56f), Palette.Ink with { A = 0.8f });
         background.RaycastTarget = false;
         background.GameObject.SetActive(false);
         var row = Row(bar, 14f);

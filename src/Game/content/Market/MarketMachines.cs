@@ -98,6 +98,8 @@ internal static class MarketMachines
         var rect = (RectTransform)canvasObject.Transform;
         rect.SizeDelta = new Vector2(700f, 300f);
         rect.LocalPosition = new Vector3(0f, 0.78f, 0f);
+        // A canvas reads from its -z side; the market is seen from +z.
+        rect.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         rect.LocalScale = new Vector3(0.0011f);
         var plate = ShellUi.Image("Plate", canvasObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 300f), Palette.Ink with { A = 0.85f });
         plate.RaycastTarget = false;

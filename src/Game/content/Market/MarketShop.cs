@@ -149,7 +149,7 @@ internal static class MarketShop
             var unlock = sign.AddComponent<CategoryUnlock>();
             unlock.myCategory = category;
             var pose = new GameObject("Unlock Pose", sign.Transform);
-            var eye = new Vector3(x, SignY + 0.1f, -3.2f);
+            var eye = new Vector3(x, SignY + 0.25f, -1.7f);
             pose.Transform.Position = eye;
             pose.Transform.Rotation = MathUtil.LookRotation(new Vector3(x, SignY, SignZ) - eye, Vector3.UnitY);
             unlock.myCamUnlockPos = pose.Transform;
@@ -169,6 +169,8 @@ internal static class MarketShop
         var rect = (RectTransform)canvasObject.Transform;
         rect.SizeDelta = new Vector2(800f, 600f);
         rect.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        // A canvas reads from its -z side; the market is seen from +z.
+        rect.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         rect.LocalScale = new Vector3(0.001f);
         var lockIcon = ShellUi.Image("Padlock", canvasObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(220f, 220f), Color.White, InterfaceIcons.Padlock);
         lockIcon.RaycastTarget = false;
