@@ -12,9 +12,9 @@ namespace Game.Tests.Market;
 public sealed class MarketPlayTests
 {
     /// <summary>The market after four customers, the tutorial already seen, with some cash, once its tour is over.</summary>
-    private static ShellHost Market(int cash, int tier = 0, bool tutorialSeen = true, int lastCompleted = 4, string milkCosts = "500-1500")
+    private static ShellHost Market(int cash, int tier = 0, bool tutorialSeen = true, int lastCompleted = 4, string milkCosts = "500-1500", string rewardedTiers = "1000-5000-20000-50000")
     {
-        var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"), ("milk_upgrade_costs", milkCosts));
+        var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"), ("milk_upgrade_costs", milkCosts), ("store_upgrade_costs_rw", rewardedTiers));
         game.UntilScene("Intro");
         ShellHost.Int("LastCompletedLevel").Value = lastCompleted;
         ShellHost.Int("CurrentLevel").Value = lastCompleted + 1;
@@ -107,10 +107,40 @@ public sealed class MarketPlayTests
         // "a machine of a locked category does not focus"
         var donut = Machine(Stage.Donut);
         Assert.False(donut.isUnlocked);
-        manager.FocusOnMachine(donut);
+        Assert.DoesNotContain(donut, manager.UpgradeControllers);
+        int toDonut = Array.FindIndex(travel.positions.ToArray(), p => MathF.Abs(p.X - donut.Transform.Position.X) < 1.5f);
+        travel.currentIndex = toDonut;
+        travel.Animate();
+        game.Host.StepSeconds(1.2f);
+        TapMachine(game, donut);
+        game.Host.StepSeconds(0.2f);
+        Assert.False(manager.IsFocused);
+        Assert.Contains(game.Fake.Events.Publisher, e => e.Name == "espresso_focus");
+    }
+
+    [Fact]
+    public void A_machine_at_its_last_level_reads_max_and_loses_its_shine()
+    {
+        using var game = Market(cash: 5000);
+        Preferences.SetInt(MachineUpgrades.Key(Stage.EspressoShot), 2);
+        SceneManager.LoadScene(Game.Content.Scenes.MarketScene.Name);
+        game.UntilScene(Game.Content.Scenes.MarketScene.Name);
+        var manager = EngineObject.FindObjectOfType<MachineUpgradeManager>()!;
+        game.Host.StepUntil(() => EngineObject.FindObjectOfType<StoreSwipeTravel>()!.Enabled, 5f, "the tour is over");
+        game.Host.StepSeconds(1f);
+        var espresso = Machine(Stage.EspressoShot);
+        Assert.NotNull(MachineUpgradeManager.glowSeq);
+        foreach (var renderer in espresso.upgradeRoots[2].GetComponentsInChildren<MeshRenderer>())
+            Assert.Equal(Color.Black, renderer.SharedMaterial!.GetColor(MachineUpgradeManager.HASH_SHINE_COLOR));
+        TapMachine(game, espresso);
         game.Host.StepSeconds(0.7f);
-        Assert.Equal("MAX\nLEVEL", manager.upgradeText.Content);
-        Assert.False(manager.upgradeCanvasGroup.Interactable);
+        Assert.Equal("MAX\nLEVEL", manager.upgradeText!.Content);
+        Assert.False(manager.upgradeCanvasGroup!.Interactable);
+        Assert.False(manager.upgradeVidImg!.GameObject.ActiveSelf);
+        manager.TryBuyFocusedMachine();
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal(2, espresso.UpgradeStage);
+        Assert.Equal(5000, ShellHost.Int("TotalCash").Value);
     }
 
     [Fact]
@@ -190,6 +220,26 @@ public sealed class MarketPlayTests
         Assert.True(Vector2.Distance(rest, ((RectTransform)market.upgradeCostText.Transform.Parent!).AnchoredPosition) < 0.5f, "the button is back at its own place");
     }
 
+    [Fact]
+    public void A_rewarded_tier_is_granted_through_the_ad_and_costs_no_cash()
+    {
+        using var game = Market(cash: 50, rewardedTiers: "ad-5000-20000-50000");
+        var market = EngineObject.FindObjectOfType<MarketManager>()!;
+        game.Host.StepUntil(() => !market.IsTouring, 5f, "the tour is over");
+        Assert.Equal("UPGRADE", market.upgradeCostText!.Content);
+        Assert.True(market.upgradeVideoImg!.GameObject.ActiveSelf);
+        game.Fake.Ads.SetReady(AdFormat.Rewarded, true);
+        game.Host.Step();
+        market.UpgradeStore();
+        game.Host.StepUntil(() => game.Fake.Ads.Showing == AdFormat.Rewarded, 2f, "the rewarded ad shows");
+        market.UpgradeStore();
+        game.Fake.Ads.FinishRewarded();
+        game.Host.Step(2);
+        Assert.Equal(1, ShellHost.Int("StoreUpgradeLevel").Value);
+        Assert.Equal(50, ShellHost.Int("TotalCash").Value);
+        Assert.Contains("rwd_store_upgrade", game.PublisherNames());
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(7)]
@@ -202,6 +252,26 @@ public sealed class MarketPlayTests
         game.Host.Step();
         Assert.Equal(tier, ShellHost.Int("StoreUpgradeLevel").Value);
         Assert.Equal(999999, ShellHost.Int("TotalCash").Value);
+    }
+
+    [Fact]
+    public void The_first_visit_tutorial_waits_for_the_sign_tour()
+    {
+        using var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"));
+        game.UntilScene("Intro");
+        ShellHost.Int("LastCompletedLevel").Value = 1;
+        UnlockableManager.NewUnlockedCategories.Add(UnlockableManager.Categories.Find(c => c.id == "category_milk")!);
+        SceneManager.LoadScene(Game.Content.Scenes.MarketScene.Name);
+        game.UntilScene(Game.Content.Scenes.MarketScene.Name);
+        var market = EngineObject.FindObjectOfType<MarketManager>()!;
+        var manager = EngineObject.FindObjectOfType<MachineUpgradeManager>()!;
+        Assert.True(market.IsTouring);
+        Assert.False(manager.tutoImg!.GameObject.ActiveSelf);
+        TapMachine(game, manager.tutoCtrl!);
+        Assert.False(manager.IsFocused);
+        game.Host.StepUntil(() => !market.IsTouring, 10f, "the tour ends");
+        game.Host.Step(2);
+        Assert.True(manager.tutoImg.GameObject.ActiveSelf, "the hand shows once the camera is home");
     }
 
     [Fact]

@@ -79,6 +79,7 @@ public sealed class MarketManager : Behaviour
     public bool isInRewardedProcess;
 
     private Vector2 upgradeButtonRest;
+    private Color upgradeImageRest = Color.White;
     private int touring;
 
     /// <summary>A sign tour or a tier reveal holds the camera.</summary>
@@ -104,6 +105,8 @@ public sealed class MarketManager : Behaviour
             moveLeftStartPos = moveLeftButton.Transform.Position;
         if (upgradeCostText?.Transform.Parent is RectTransform button)
             upgradeButtonRest = button.AnchoredPosition;
+        if (UpgradeButtonImage is { } image)
+            upgradeImageRest = image.Color;
         upgradeCosts = ReadUpgradeCosts(upgradeCosts);
         unlockedCategories = UnlockableManager.NewUnlockedCategories.ToArray();
         ShowMoney();
@@ -329,7 +332,7 @@ public sealed class MarketManager : Behaviour
         RewardedPurchase.Run(this, on => isInRewardedProcess = on, UpgradeStoreNow, "rwd_store_upgrade");
     }
 
-    /// <summary>The refusal: a shake and a red flash, the button back at its own rest place first.</summary>
+    /// <summary>The refusal: a shake and a red flash, the button back at its own rest place and colour first.</summary>
     private void Refuse()
     {
         if (upgradeCostText?.Transform.Parent is not RectTransform button)
@@ -339,7 +342,7 @@ public sealed class MarketManager : Behaviour
         if (image != null)
         {
             Tweens.Kill(image);
-            image.Color = Color.White;
+            image.Color = upgradeImageRest;
         }
         button.AnchoredPosition = upgradeButtonRest;
         button.DOShakeAnchorPos(0.6f, 5f, 8, 3f, true);
