@@ -275,6 +275,26 @@ public sealed class MarketPlayTests
     }
 
     [Fact]
+    public void A_new_category_without_a_sign_brings_the_interface_in_at_once()
+    {
+        using var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"));
+        game.UntilScene("Intro");
+        ShellHost.Int("LastCompletedLevel").Value = 4;
+        Preferences.SetInt(MachineUpgradeManager.TutorialShownKey, 1);
+        UnlockableManager.NewUnlockedCategories.Add(UnlockableManager.Categories.Find(c => c.id == "category_espresso")!);
+        SceneManager.LoadScene(Game.Content.Scenes.MarketScene.Name);
+        game.UntilScene(Game.Content.Scenes.MarketScene.Name);
+        var market = EngineObject.FindObjectOfType<MarketManager>()!;
+        Assert.False(market.IsTouring);
+        Assert.False(market.isNewCateUnlocked);
+        Assert.True(market.moveLeftButton!.Interactable);
+        Assert.Empty(UnlockableManager.NewUnlockedCategories);
+        var home = Camera.Main!.Transform.Position;
+        game.Host.StepSeconds(2.5f);
+        Assert.Equal(home, Camera.Main.Transform.Position);
+    }
+
+    [Fact]
     public void Two_new_categories_tour_two_signs_and_clear_the_list()
     {
         var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"));

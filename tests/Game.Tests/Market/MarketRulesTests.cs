@@ -27,6 +27,15 @@ public sealed class MarketRulesTests
     }
 
     [Fact]
+    public void A_tier_list_of_the_wrong_count_is_named_in_one_line()
+    {
+        using var game = ShellHost.InMarket(("store_upgrade_costs", "1-2-3"));
+        game.Log.Clear();
+        Assert.Equal([1000, 5000, 20000, 50000], MarketManager.ReadUpgradeCosts([1000, 5000, 20000, 50000]));
+        Assert.Single(game.Log.Warnings, w => w.Contains("store_upgrade_costs", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_authored_rewarded_tier_survives_without_remote_lists()
     {
         using var game = ShellHost.InMarket();

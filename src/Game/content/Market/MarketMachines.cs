@@ -97,7 +97,7 @@ internal static class MarketMachines
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         var rect = (RectTransform)canvasObject.Transform;
         rect.SizeDelta = new Vector2(700f, 300f);
-        rect.LocalPosition = new Vector3(0f, 0.78f, 0f);
+        rect.LocalPosition = new Vector3(0f, 0.98f, 0f);
         // A canvas reads from its -z side; the market is seen from +z.
         rect.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         rect.LocalScale = new Vector3(0.0011f);

@@ -81,13 +81,14 @@ public sealed class MachineUpgradeManager : Behaviour
 
     private static Transform? CameraTransform => Camera.Main?.Transform;
 
-    private static StoreSwipeTravel? SwipeTravel => FindObjectOfType<StoreSwipeTravel>();
-
-    private static MarketManager? Market => FindObjectOfType<MarketManager>();
+    private StoreSwipeTravel? swipeTravel;
+    private MarketManager? market;
 
     protected override void Start()
     {
         totalCash ??= Variable.Get<IntVariable>("TotalCash");
+        swipeTravel = FindObjectOfType<StoreSwipeTravel>();
+        market = FindObjectOfType<MarketManager>();
         GatherMachines();
         oldPos = CameraTransform?.Position ?? Vector3.Zero;
         var lastCompleted = Variable.Get<IntVariable>("LastCompletedLevel");
@@ -137,11 +138,7 @@ public sealed class MachineUpgradeManager : Behaviour
             currentFocused = null;
     }
 
-    private static bool IsMarketTouring()
-    {
-        var market = Market;
-        return market != null && market.IsTouring;
-    }
+    private bool IsMarketTouring() => market != null && market.IsTouring;
 
     /// <summary>The tutorial waits for the market's sign tour, so its hand and the tour never share the camera.</summary>
     private void QueueTutorial()
@@ -186,11 +183,10 @@ public sealed class MachineUpgradeManager : Behaviour
         });
     }
 
-    private static void SetSwipes(bool on)
+    private void SetSwipes(bool on)
     {
-        var travel = SwipeTravel;
-        if (travel != null)
-            travel.handleSwipes = on;
+        if (swipeTravel != null)
+            swipeTravel.handleSwipes = on;
     }
 
     /// <summary>Machines at their last level lose their shine; the others' materials sweep together, every 3.6 s.</summary>
@@ -261,9 +257,8 @@ public sealed class MachineUpgradeManager : Behaviour
         Log.Info("Focus " + ctrl.associatedStage);
         EventsWrapper.GenericEvent(StageShortName.FromStage(ctrl.associatedStage) + "_focus",
             [new EventsWrapper.KeyVal("Level", ctrl.UpgradeStage.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
-        var travel = SwipeTravel;
-        if (travel != null)
-            travel.Enabled = false;
+        if (swipeTravel != null)
+            swipeTravel.Enabled = false;
         currentFocused = ctrl;
         mainAnimGroup?.FadeOut();
         SetPriceText();
@@ -427,8 +422,7 @@ public sealed class MachineUpgradeManager : Behaviour
         isFocused = false;
         currentFocused = null;
         mainAnimGroup?.FadeIn();
-        var travel = SwipeTravel;
-        if (travel != null)
-            travel.Enabled = true;
+        if (swipeTravel != null)
+            swipeTravel.Enabled = true;
     }
 }

@@ -128,19 +128,20 @@ public sealed class MarketManager : Behaviour
         var remote = RemoteConfig.GetInstance();
         var joined = string.Join("-", costs);
         var cashText = remote.Get("store_upgrade_costs", joined) ?? joined;
-        ApplyCostList(costs, cashText, "store_upgrade_costs");
+        ApplyCostList(costs, cashText, "store_upgrade_costs", cashText != joined);
         var rewardedText = remote.Get("store_upgrade_costs_rw", cashText) ?? cashText;
-        ApplyCostList(costs, rewardedText, "store_upgrade_costs_rw");
+        // Unset, the second list is the first one again, already named if it was wrong.
+        ApplyCostList(costs, rewardedText, "store_upgrade_costs_rw", rewardedText != cashText);
         return costs;
     }
 
-    private static void ApplyCostList(int[] costs, string text, string key)
+    private static void ApplyCostList(int[] costs, string text, string key, bool fromSettings)
     {
         var pieces = text.Split('-');
         if (pieces.Length != costs.Length || pieces.Length < 1)
         {
-            // An authored −1 splits the joined default into a wrong count too: that is not a fault of the settings.
-            if (!text.Contains("--", StringComparison.Ordinal) && !text.StartsWith('-'))
+            // The authored list's own −1 splits its joined text into a wrong count too: that is no fault of the settings.
+            if (fromSettings)
                 Log.Warning("\"" + key + "\" has " + pieces.Length + " prices for " + costs.Length + " tiers; it is ignored.");
             return;
         }
