@@ -37,6 +37,17 @@ public sealed class MarketPlayTests
         game.Host.Tap(new Vector2(screen.X, screen.Y));
     }
 
+    /// <summary>A rewarded ad is ready; the press shows it, a second press while it plays does nothing, and it is watched to the end.</summary>
+    private static void WatchRewarded(ShellHost game, Action press)
+    {
+        game.Fake.Ads.SetReady(AdFormat.Rewarded, true);
+        game.Host.Step();
+        press();
+        game.Host.StepUntil(() => game.Fake.Ads.Showing == AdFormat.Rewarded, 2f, "the rewarded ad shows");
+        press();
+        game.Fake.Ads.FinishRewarded();
+    }
+
     private static void TapButton(ShellHost game, Text label) => game.Host.Tap(ShellHost.CentreOf(label.Transform.Parent!.GameObject.GetComponent<Button>()!));
 
     [Fact]
@@ -154,11 +165,7 @@ public sealed class MarketPlayTests
         game.Host.StepSeconds(0.7f);
         Assert.Equal("UPGRADE", manager.upgradeText!.Content);
         Assert.True(manager.upgradeVidImg!.GameObject.ActiveSelf);
-        game.Fake.Ads.SetReady(AdFormat.Rewarded, true);
-        game.Host.Step();
-        manager.TryBuyFocusedMachine();
-        game.Host.StepUntil(() => game.Fake.Ads.Showing == AdFormat.Rewarded, 2f, "the rewarded ad shows");
-        game.Fake.Ads.FinishRewarded();
+        WatchRewarded(game, manager.TryBuyFocusedMachine);
         game.Host.StepSeconds(1.5f);
         Assert.Equal(1, milk.UpgradeStage);
         Assert.Contains("rwd_machine_upgrade", game.PublisherNames());
@@ -228,12 +235,7 @@ public sealed class MarketPlayTests
         game.Host.StepUntil(() => !market.IsTouring, 5f, "the tour is over");
         Assert.Equal("UPGRADE", market.upgradeCostText!.Content);
         Assert.True(market.upgradeVideoImg!.GameObject.ActiveSelf);
-        game.Fake.Ads.SetReady(AdFormat.Rewarded, true);
-        game.Host.Step();
-        market.UpgradeStore();
-        game.Host.StepUntil(() => game.Fake.Ads.Showing == AdFormat.Rewarded, 2f, "the rewarded ad shows");
-        market.UpgradeStore();
-        game.Fake.Ads.FinishRewarded();
+        WatchRewarded(game, market.UpgradeStore);
         game.Host.Step(2);
         Assert.Equal(1, ShellHost.Int("StoreUpgradeLevel").Value);
         Assert.Equal(50, ShellHost.Int("TotalCash").Value);

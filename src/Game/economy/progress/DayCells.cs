@@ -51,4 +51,14 @@ internal static class DayCells
         if (current >= 0 && current < cells.Count)
             currentCell(cells[current]);
     }
+
+    /// <summary>Ends the turning shine of every cell still there.</summary>
+    public static void StopShines(List<ProgressUICell> cells)
+    {
+        foreach (var cell in cells)
+        {
+            if (cell.IsAlive)
+                cell.StopShineRotation();
+        }
+    }
 }

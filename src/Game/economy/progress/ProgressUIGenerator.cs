@@ -65,15 +65,6 @@ public sealed class ProgressUIGenerator : Behaviour
     {
         if (progressUI == null)
             return;
-        progressUI.DOLocalMove(progressUI.LocalPosition - new Vector3(400f, 0f, 0f), 0.25f).OnComplete(StopShines);
-    }
-
-    private void StopShines()
-    {
-        foreach (var cell in cells)
-        {
-            if (cell.IsAlive)
-                cell.StopShineRotation();
-        }
+        progressUI.DOLocalMove(progressUI.LocalPosition - new Vector3(400f, 0f, 0f), 0.25f).OnComplete(() => DayCells.StopShines(cells));
     }
 }

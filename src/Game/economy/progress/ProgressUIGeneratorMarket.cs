@@ -139,13 +139,6 @@ public sealed class ProgressUIGeneratorMarket : Behaviour
     {
         if (progressUI == null)
             return;
-        progressUI.DOLocalMove(progressUI.LocalPosition - new Vector3(300f, 0f, 0f), 0.25f).OnComplete(() =>
-        {
-            foreach (var cell in cells)
-            {
-                if (cell.IsAlive)
-                    cell.StopShineRotation();
-            }
-        });
+        progressUI.DOLocalMove(progressUI.LocalPosition - new Vector3(300f, 0f, 0f), 0.25f).OnComplete(() => DayCells.StopShines(cells));
     }
 }
