@@ -57,6 +57,7 @@ internal static class MarketInterface
         group.animations.Add(Pop(band.GameObject, true));
         group.animations.Add(Pop(market.moveLeftButton.GameObject, true));
         group.animations.Add(Pop(market.moveRightButton.GameObject, true));
+        group.animations.Add(Pop(market.progressUI!.GameObject, true));
         return group;
     }
 

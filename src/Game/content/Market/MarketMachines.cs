@@ -63,7 +63,7 @@ internal static class MarketMachines
     private static GameObject Exclamation(Transform machine)
     {
         var mark = new GameObject("Exclamation", machine);
-        mark.Transform.LocalPosition = new Vector3(0f, 0.62f, 0f);
+        mark.Transform.LocalPosition = new Vector3(0f, 0.56f, 0f);
         var red = PropFactory.Lit(MarkRed, "Exclamation");
         PropFactory.Solid("Bar", MeshFactory.Box(new Vector3(0.05f, 0.14f, 0.05f)), red, mark.Transform, new Vector3(0f, 0.06f, 0f));
         PropFactory.Solid("Dot", MeshFactory.Sphere(0.032f, 6, 8), red, mark.Transform, new Vector3(0f, -0.05f, 0f));
@@ -97,7 +97,7 @@ internal static class MarketMachines
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         var rect = (RectTransform)canvasObject.Transform;
         rect.SizeDelta = new Vector2(700f, 300f);
-        rect.LocalPosition = new Vector3(0f, 0.98f, 0f);
+        rect.LocalPosition = new Vector3(0f, 0.87f, 0f);
         // A canvas reads from its -z side; the market is seen from +z.
         rect.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         rect.LocalScale = new Vector3(0.0011f);
