@@ -17,7 +17,7 @@ var taps = new Option<string[]>("--tap") { Description = "With --frames: tap at 
 var presses = new Option<string[]>("--press") { Description = "With --frames: put the finger down at FRAME:X,Y and hold it; repeatable.", AllowMultipleArgumentsPerToken = true };
 var drags = new Option<string[]>("--drag") { Description = "With --frames: move the held finger to X,Y by FRAME, gliding frame by frame from its last point; repeatable, for a path.", AllowMultipleArgumentsPerToken = true };
 var releases = new Option<string[]>("--release") { Description = "With --frames: lift the finger at FRAME:X,Y, gliding there from its last point; repeatable.", AllowMultipleArgumentsPerToken = true };
-var pointer = new Option<string[]>("--pointer") { Description = "With --frames: a finger script of steps separated by ';', each press, drag, release or tap with FRAME:X,Y, e.g. \"press 200:100,400; drag 230:400,400; release 240:400,400\"; repeatable." };
+var pointer = new Option<string[]>("--pointer") { Description = "With --frames: a finger script of steps separated by ';', each press, drag, release, tap or hover (the finger up, moved at once) with FRAME:X,Y, e.g. \"press 200:100,400; drag 230:400,400; release 240:400,400\"; repeatable." };
 var width = new Option<int>("--width") { Description = "Initial window width in pixels.", DefaultValueFactory = _ => 540 };
 var height = new Option<int>("--height") { Description = "Initial window height in pixels.", DefaultValueFactory = _ => 960 };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers." };

@@ -156,6 +156,9 @@ public sealed class DesktopHost
         post.SetFloat("_Saturation", 1.08f);
         post.SetFloat("_Warmth", 0.4f);
         post.SetFloat("_Exposure", 1.02f);
+        // The screen divider's floats: 0 unless this frame's pass sets them, so a scene without it is never divided.
+        post.SetFloat("_Multiplier", 0f);
+        post.SetFloat("_Index", 0f);
         var cam = Camera.Main;
         if (cam == null)
             return;

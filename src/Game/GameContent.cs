@@ -11,13 +11,15 @@ public static class GameContent
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
         SceneManager.Register(IntroScene.Name, IntroScene.Build);
         SceneManager.Register(MarketScene.Name, MarketScene.Build);
-        SceneManager.Register(StoreScene.Name, StoreScene.Build);
+        StoreScene.Register();
+        SceneManager.Register(ChooseCaskelScene.Name, ChooseCaskelScene.Build);
         Services.ServicesContent.Register();
         Content.CatalogueIcons.Register();
         Content.Orders.SizeIcons.Register();
         Content.CatalogueProps.Register();
         BuiltInAssets.Register();
         Content.Sets.BrewerSets.RegisterTemplates();
+        Content.Orders.CaskelTemplates.Register();
     }
 
     /// <summary>

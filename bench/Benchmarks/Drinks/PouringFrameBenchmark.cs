@@ -25,14 +25,7 @@ public class PouringFrameBenchmark
     public void Setup()
     {
         host = StoreBenchHost.Start("pouring", out dataDirectory);
-        var manager = EngineObject.FindObjectOfType<StageManager>()!;
-        manager.StartLevel(5);
-        var order = manager.GetStageBehaviour(Stage.Order);
-        host.StepUntil(() => order.Enabled, 2f, "the order stage is enabled");
-        manager.GetStageSharedData()!.stages.Add(Kind);
-        order.stageCompletedEvent!.Invoke(new StageCompletedEventData { score = 100f });
-        var stage = manager.GetStageBehaviour(Kind);
-        host.StepUntil(() => stage.Enabled, 3f, "the drink stage is enabled");
+        var stage = StoreBenchHost.StartStation(host, Kind);
         if (stage is EspressoShotStage espresso)
         {
             espresso.liquidMax = float.MaxValue;

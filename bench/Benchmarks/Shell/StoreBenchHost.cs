@@ -25,6 +25,23 @@ internal static class StoreBenchHost
         return host;
     }
 
+    /// <summary>
+    /// Starts a level whose order, once given, is followed by the station of <paramref name="kind"/> alone, and
+    /// returns that station's stage once it is enabled.
+    /// </summary>
+    public static Game.Shell.Stages.StageBehaviour StartStation(HeadlessHost host, Game.Shell.Stages.Stage kind)
+    {
+        var manager = EngineObject.FindObjectOfType<Game.Shell.Stages.StageManager>()!;
+        manager.StartLevel(5);
+        var order = manager.GetStageBehaviour(Game.Shell.Stages.Stage.Order);
+        host.StepUntil(() => order.Enabled, 2f, "the order stage is enabled");
+        manager.GetStageSharedData()!.stages.Add(kind);
+        order.stageCompletedEvent!.Invoke(new Game.Shell.Stages.StageCompletedEventData { score = 100f });
+        var stage = manager.GetStageBehaviour(kind);
+        host.StepUntil(() => stage.Enabled, 3f, "the " + kind + " stage is enabled");
+        return stage;
+    }
+
     public static void Stop(HeadlessHost host, string dataDirectory)
     {
         host.Dispose();

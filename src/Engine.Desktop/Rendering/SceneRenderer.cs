@@ -58,10 +58,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Shine, int ShineBand)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission, int SunOn, int Metallic, int Glow, int Shine, int ShineBand)
     {
         public static MaterialUniforms Of(ShaderProgram p)
-            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_Shine"), p.Location("_ShineBand"));
+            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_EmissionColor"), p.Location("_SunOn"), p.Location("_Metallic"), p.Location("_Glow"),
+                p.Location("_Shine"), p.Location("_ShineBand"));
     }
 
     public SceneRenderer(TextureCache textures)
@@ -266,7 +267,8 @@ internal sealed class SceneRenderer : IDisposable
                 transparent.Add((Vector3.DistanceSquared(camPos, any.Transform.Position), any));
                 continue;
             }
-            if (any is MeshRenderer r && IsInstanceable(mesh, r, mat))
+            // A renderer the sun leaves out is drawn on its own, as an instance batch shares one light.
+            if (any is MeshRenderer r && IsInstanceable(mesh, r, mat) && SunLights(r))
             {
                 if (!batches.TryGetValue(mesh, out var batch))
                 {
@@ -339,6 +341,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         shadows.End(casters);
     }
+
+    /// <summary>Whether the sun reaches the renderer's layer (its culling mask); with no sun the default light reaches all.</summary>
+    private bool SunLights(Renderer r) => sun == null || sun.Lights(r.gameObject.Layer);
 
     /// <summary>Plain lit, one submesh, and the default shadow flags (an instance batch casts and receives as one).</summary>
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
@@ -439,6 +444,12 @@ internal sealed class SceneRenderer : IDisposable
         program.Set(uniforms.SurfaceColor, new Vector4(surface.R, surface.G, surface.B, surface.A));
         program.Set(uniforms.Unlit, mat.Shader == "Unlit" ? 1f : 0f);
         program.Set(uniforms.ReceiveShadows, r == null || r.ReceiveShadows ? 1f : 0f);
+        // A material without "_EmissionColor" reads as clear: no light of its own.
+        var emission = mat.GetColor("_EmissionColor");
+        program.Set(uniforms.Emission, new Vector4(emission.R, emission.G, emission.B, emission.A));
+        program.Set(uniforms.SunOn, r == null || SunLights(r) ? 1f : 0f);
+        program.Set(uniforms.Metallic, MathUtil.Clamp01(mat.GetFloat("_Metallic")));
+        program.Set(uniforms.Glow, Glow(mat));
         SetShine(program, uniforms, mat, r);
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
@@ -461,6 +472,19 @@ internal sealed class SceneRenderer : IDisposable
             return;
         var bounds = r!.WorldBounds;
         program.Set(uniforms.ShineBand, new Vector3(bounds.Min.X + bounds.Min.Y, bounds.Max.X + bounds.Max.Y, MathUtil.Clamp01(mat.GetFloat("_Progress"))));
+    }
+
+    /// <summary>
+    /// A material's glow from its "_Progress" (0 to 1): it swells and fades again as the progress runs, strongest
+    /// halfway, so a glow run from 0 to 1 (and a progress left at 0) ends unlit.
+    /// </summary>
+    private static float Glow(Engine.Material mat)
+    {
+        // A machine's "_Progress" runs its shine's sweep instead.
+        if (mat.HasProperty("_ShineColor"))
+            return 0f;
+        float progress = mat.GetFloat("_Progress");
+        return progress <= 0f ? 0f : MathF.Sin(MathF.PI * MathUtil.Clamp01(progress));
     }
 
     /// <summary>The world height a liquid is cut at: "_Fill" is the visible share of its height, 0 to 1.</summary>

@@ -68,7 +68,8 @@ internal static class ShaderSources
     /// colour. Colours are authored in sRGB: they are lit in linear light and written back as sRGB, so a sum of
     /// lights brightens the way light does. _FillHeight: fragments above this world height are discarded (a liquid
     /// in its vessel); the back faces seen through the cut are shaded as a flat surface of _SurfaceColor facing up.
-    /// _Unlit skips lighting and passes the colour through as authored.
+    /// _Unlit skips lighting and passes the colour through as authored. _SunOn 0 leaves the sun out (its culling
+    /// mask skips the object's layer): only the ambient lights it.
     /// Shadows: _ShadowCenter is the sphere the sun's map covers (w = 0: no map). The point looked up is pushed
     /// off the surface along its normal (_ShadowBias.x, world units, more at grazing light) and compared a little
     /// nearer the light (_ShadowBias.y, map depth), which keeps flat tops free of stripes without lifting shadows
@@ -96,6 +97,10 @@ internal static class ShaderSources
         uniform vec4 _ShadowCenter;
         uniform vec3 _ShadowBias;
         uniform float _ReceiveShadows;
+        uniform vec4 _EmissionColor;
+        uniform float _SunOn;
+        uniform float _Metallic;
+        uniform float _Glow;
         uniform vec4 _Shine;
         uniform vec3 _ShineBand;
         out vec4 finalColor;
@@ -152,11 +157,17 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) { n = vec3(0.0, 1.0, 0.0); base = _SurfaceColor; }
             if (_Unlit > 0.5) { finalColor = base; return; }
-            float ndl = max(dot(n, -_LightDir), 0.0);
+            float ndl = max(dot(n, -_LightDir), 0.0) * _SunOn;
             if (ndl > 0.0 && _ShadowCenter.w > 0.0 && _ReceiveShadows > 0.5)
                 ndl *= sunVisibility(n, ndl);
             vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
-            vec3 lit = pow(base.rgb, vec3(2.2)) * (ambient + _LightColor * ndl);
+            vec3 albedo = pow(base.rgb, vec3(2.2));
+            vec3 lit = albedo * (ambient + _LightColor * ndl) + pow(_EmissionColor.rgb, vec3(2.2));
+            // Metal: a darker body with a sharp highlight in its own colour where it faces the sun.
+            if (_Metallic > 0.0)
+                lit = mix(lit, lit * 0.55 + albedo * _LightColor * pow(ndl, 10.0) * 2.2, _Metallic);
+            // A glow brightens the whole surface towards a warm white.
+            lit = mix(lit, vec3(1.0, 0.93, 0.78), _Glow * 0.6);
             if (_Shine.a > 0.0)
             {
                 float width = max((_ShineBand.y - _ShineBand.x) * 0.18, 0.001);
@@ -223,6 +234,8 @@ internal static class ShaderSources
         uniform float _Saturation;
         uniform float _Warmth;
         uniform float _Exposure;
+        uniform float _Multiplier;
+        uniform float _Index;
         out vec4 finalColor;
 
         const vec3 Luma = vec3(0.299, 0.587, 0.114);
@@ -248,6 +261,22 @@ internal static class ShaderSources
             return (lb < lo || lb > hi) ? a : b;
         }
 
+        // The screen divider: _Index n above 0 splits the picture into n + 1 upright strips with a light seam
+        // between them, every other strip dimmed by _Multiplier; n of 0 leaves the picture as it is.
+        vec3 divided(vec3 c, vec2 uv)
+        {
+            float n = floor(_Index + 0.5);
+            if (n < 1.0) return c;
+            float strips = n + 1.0;
+            float at = uv.x * strips;
+            float strip = floor(at);
+            if (mod(strip, 2.0) > 0.5) c *= 1.0 - 0.5 * clamp(_Multiplier, 0.0, 1.0);
+            float nearest = floor(at + 0.5);
+            if (nearest < 0.5 || nearest > strips - 0.5) return c;
+            float seam = abs(at - nearest) * float(textureSize(texture0, 0).x) / strips;
+            return mix(vec3(1.0, 0.96, 0.9), c, smoothstep(0.5, 1.5, seam));
+        }
+
         void main()
         {
             vec3 c = smoothed(fragTexCoord) * _Exposure;
@@ -256,6 +285,7 @@ internal static class ShaderSources
             c += vec3(0.06, 0.02, -0.05) * _Warmth;
             vec2 d = fragTexCoord - 0.5;
             c *= 1.0 - _Vignette * dot(d, d) * 2.0;
+            c = divided(c, fragTexCoord);
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0) * fragColor;
         }
         """;

@@ -12,6 +12,8 @@ public enum PointerAction
     Drag,
     /// <summary>Goes up at the point, gliding there from the step before.</summary>
     Release,
+    /// <summary>Moves to the point at once while up, as a mouse passes over the window before it presses.</summary>
+    Hover,
 }
 
 /// <summary>One step of a scripted finger: at a frame (from 1), an action at a point in viewport pixels from the bottom-left.</summary>
@@ -64,15 +66,15 @@ public sealed class PointerScript
         bool down = false;
         foreach (var step in steps)
         {
-            bool ok = step.Action == PointerAction.Press ? !down : down;
+            bool ok = step.Action is PointerAction.Press or PointerAction.Hover ? !down : down;
             if (!ok)
             {
-                error = step.Action == PointerAction.Press
-                    ? $"the press at frame {step.Frame} comes while the finger is still down"
+                error = step.Action is PointerAction.Press or PointerAction.Hover
+                    ? $"the {Describe(step.Action)} at frame {step.Frame} comes while the finger is still down"
                     : $"the {Describe(step.Action)} at frame {step.Frame} comes while the finger is up";
                 return false;
             }
-            down = step.Action != PointerAction.Release;
+            down = step.Action is PointerAction.Press or PointerAction.Drag;
         }
         error = "";
         return true;
@@ -97,7 +99,7 @@ public sealed class PointerScript
             if (step.Frame > frame)
             {
                 // On the way from the step before to this one, while the finger is down.
-                if (i > 0 && step.Action != PointerAction.Press)
+                if (i > 0 && step.Action is PointerAction.Drag or PointerAction.Release)
                 {
                     var from = steps[i - 1];
                     float t = (frame - from.Frame) / (float)(step.Frame - from.Frame);
@@ -125,7 +127,7 @@ public sealed class PointerScript
 
     /// <summary>
     /// Adds the steps of a script such as "press 200:100,400; drag 230:400,400; release 240:400,400; tap 300:270,480":
-    /// steps separated by semicolons, each an action (press, drag, release or tap) and FRAME:X,Y.
+    /// steps separated by semicolons, each an action (press, drag, release, tap or hover) and FRAME:X,Y.
     /// </summary>
     public bool TryAddScript(string script, out string error)
     {
@@ -143,6 +145,7 @@ public sealed class PointerScript
                 "drag" => TryAdd(new PointerStep(frame, PointerAction.Drag, point), out error),
                 "release" => TryAdd(new PointerStep(frame, PointerAction.Release, point), out error),
                 "tap" => TryAddTap(frame, point, out error),
+                "hover" => TryAdd(new PointerStep(frame, PointerAction.Hover, point), out error),
                 _ => Unknown(words[0], out error),
             };
             if (!added)
@@ -154,9 +157,9 @@ public sealed class PointerScript
 
     private static bool Unknown(string action, out string error)
     {
-        error = $"'{action}' is not a pointer action; use press, drag, release or tap";
+        error = $"'{action}' is not a pointer action; use press, drag, release, tap or hover";
         return false;
     }
 
-    private static string Describe(PointerAction action) => action == PointerAction.Drag ? "drag" : "release";
+    private static string Describe(PointerAction action) => action.ToString().ToLowerInvariant();
 }

@@ -61,6 +61,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         world.BroadPhaseFilter = this;
         world.SubstepCount = 1;
         world.AllowDeactivation = true;
+        // The fast solver orders contacts differently from run to run; play must replay exactly.
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
         rayPre = RayPre;
         rayPostNearest = RayPostNearest;
         rayPostCollect = RayPostCollect;

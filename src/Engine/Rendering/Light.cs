@@ -24,6 +24,12 @@ public sealed class Light : Behaviour
     /// <summary>Shadows of a directional light; the renderer draws them for the first enabled one, the sun.</summary>
     public LightShadows Shadows { get; set; } = LightShadows.Soft;
 
+    /// <summary>The object layers the light reaches; the others get only the ambient.</summary>
+    public int CullingMask { get; set; } = LayerMask.Everything;
+
+    /// <summary>Whether the light reaches objects of the layer.</summary>
+    public bool Lights(int layer) => LayerMask.Contains(CullingMask, layer);
+
     public Vector3 Direction => Transform.Forward;
 
     internal override void EngineEnable() => World.Current.Lights.Add(this);

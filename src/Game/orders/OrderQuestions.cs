@@ -108,7 +108,8 @@ public partial class OrderStage
 
     /// <summary>
     /// The coffee question. Type 3 draws over the recipes the level's coffee stages make (every owned recipe when
-    /// none fits), 2 over recipes with syrup, 1 with milk, 0 over every owned recipe. An empty list asks nothing.
+    /// none fits), 2 over recipes with syrup, 1 with milk (both a plain draw when none is owned), 0 over every owned
+    /// recipe. No owned coffee at all asks nothing.
     /// </summary>
     public void GenerateCoffee(int ingredientType)
     {
@@ -117,6 +118,11 @@ public partial class OrderStage
             purchasedCoffeeValid = ValidRecipes(orderManager != null ? orderManager.stages : []);
             if (purchasedCoffeeValid.Count == 0)
                 ingredientType = 0;
+        }
+        if (ingredientType is 1 or 2 && CoffeeList(ingredientType).Count == 0)
+        {
+            Log.Warning("No owned coffee " + (ingredientType == 1 ? "with milk" : "with syrup") + "; a plain coffee is asked.");
+            ingredientType = 0;
         }
         var list = CoffeeList(ingredientType);
         if (list.Count == 0)
@@ -429,12 +435,6 @@ public partial class OrderStage
         }
         if (recipe.cream == CoffeeRecipe.IngredientType.True && HasStage(Stage.Cream))
             activeStages.Add(Stage.Cream);
-        foreach (var category in selectedCategories)
-        {
-            if (IsFoodKind(category.associatedStage))
-                GenerateFood(category.associatedStage);
-            else
-                Log.Warning("Category Not Valid!");
-        }
+        DrawSelectedCategories();
     }
 }

@@ -41,6 +41,8 @@ public partial class OrderStage : StageBehaviour
     public CustomerMessage? message;
     public CustomerMessage? vipMessage;
     public OrderManager? orderManager;
+    /// <summary>The older mode's node bar of the day: wired, or else the scene's own where it has one.</summary>
+    public IProgressUINodeGenerator? nodeGenerator;
     /// <summary>Takes the price until the payment mini-games land.</summary>
     public StandInPayment? payment;
 
@@ -63,6 +65,7 @@ public partial class OrderStage : StageBehaviour
     public Order order = new();
     public List<Category> selectedCategories = new();
     public bool isNewSystemOrder;
+    public bool isProgressBarVisible;
     public bool isVIPRejected;
     public bool vipSpawned;
     public bool spawnWaitingCustomer;
@@ -81,6 +84,12 @@ public partial class OrderStage : StageBehaviour
     public override void OnBeforeEnable()
     {
         isNewSystemOrder = RemoteConfigWrapper.NEW_SYSTEM;
+        isProgressBarVisible = RemoteConfigWrapper.PROGRESS_NODE_UI_ENABLED;
+        if (!isNewSystemOrder && isProgressBarVisible)
+        {
+            nodeGenerator ??= FindObjectOfType<IProgressUINodeGenerator>();
+            nodeGenerator?.Init();
+        }
         if (firstEnable)
         {
             GetResources();
@@ -90,7 +99,10 @@ public partial class OrderStage : StageBehaviour
         }
         SetPurhasedRecipes();
         if (!isNewSystemOrder)
-            Log.Warning("The older play mode's orders are not in this build; the customer orders as in the new mode.");
+        {
+            ChooseOlderModeCustomers();
+            return;
+        }
         if (orderManager == null)
         {
             Log.Error("The store scene has no order manager; no customer comes.");
@@ -254,7 +266,10 @@ public partial class OrderStage : StageBehaviour
     public void GenerateCustomerOrder()
     {
         GameEventManager.OnCustomerArrived -= GenerateCustomerOrder;
-        NewSystemGenerateCustomerOrder(isVIPRejected);
+        if (isNewSystemOrder)
+            NewSystemGenerateCustomerOrder(isVIPRejected);
+        else
+            OldSystemGenerateCustomerOrder();
     }
 
     private void StartFirstScreenWait() => StartCoroutine(Delay.Seconds(FirstScreenDelay, GenerateButtons));
@@ -283,14 +298,28 @@ public partial class OrderStage : StageBehaviour
         OrderCompleted();
     }
 
-    /// <summary>The price, the payment draw, or straight completion on a level that does not pay.</summary>
+    /// <summary>
+    /// The price (the new mode's level price; the older mode keeps the answers' sum or the VIP price), the payment
+    /// draw, or straight completion on a level that does not pay.
+    /// </summary>
     public void OrderCompleted()
     {
         int level = Variable.Get<IntVariable>("CurrentLevel")?.Value ?? 0;
-        bool vipAccepted = vipSpawned && !isVIPRejected;
-        totalPrice = OrderPrice.LevelPrice(level, vipAccepted);
-        Log.Info((!vipSpawned ? "totalPrice3 : " : isVIPRejected ? "totalPrice1 : " : "totalPrice2 : ") + totalPrice);
-        LevelCash = totalPrice;
+        if (isNewSystemOrder)
+        {
+            bool vipAccepted = vipSpawned && !isVIPRejected;
+            totalPrice = OrderPrice.LevelPrice(level, vipAccepted);
+            Log.Info((!vipSpawned ? "totalPrice3 : " : isVIPRejected ? "totalPrice1 : " : "totalPrice2 : ") + totalPrice);
+            LevelCash = totalPrice;
+        }
+        if (!isNewSystemOrder && isProgressBarVisible)
+        {
+            // The questions are over: the day's node bar makes way for the payment.
+            if (nodeGenerator != null)
+                nodeGenerator.MoveProgressUIOut();
+            else
+                Log.Warning("nodeGenerator is null!");
+        }
         if (!OrderPrice.PaysAt(level, RemoteConfigWrapper.PAYMENT_FREQ))
         {
             StageCompleted();

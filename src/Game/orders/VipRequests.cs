@@ -24,12 +24,13 @@ public partial class OrderStage
     ];
     private static readonly string[] GrindTypes = ["L", "M", "H"];
 
-    /// <summary>Heard once on the VIP's arrival at the counter: builds the request from the level's VIP product.</summary>
+    /// <summary>Heard once on the VIP's arrival at the counter: builds the request from the level's VIP product (older mode: the next in turn).</summary>
     public void GenerateVIPOrder()
     {
         GameEventManager.OnVIPCustomerArrived -= GenerateVIPOrder;
         Log.Info("VIP ORDER GENERATED");
-        var kind = orderManager != null ? orderManager.currentLevelData.VIPStage : Stage.Order;
+        var kind = !isNewSystemOrder ? OlderModeVipStage(Variable.Get<IntVariable>("VIPItemIndex")?.Value ?? 0)
+            : orderManager != null ? orderManager.currentLevelData.VIPStage : Stage.Order;
         switch (kind)
         {
             case Stage.FruitJuice: GenerateFruitJuice(); break;

@@ -62,7 +62,8 @@ public sealed class TapToPlay : Behaviour
         return false;
     }
 
-    private static void GoToMarket()
+    /// <summary>On to the market: past a finished level, the day set, the variables saved, behind the fade.</summary>
+    public static void GoToMarket()
     {
         var lastCompleted = Variable.Get<IntVariable>("LastCompletedLevel")!;
         var current = Variable.Get<IntVariable>("CurrentLevel")!;

@@ -52,6 +52,18 @@ public sealed class PointerScriptTests
     }
 
     [Fact]
+    public void A_hover_moves_the_finger_while_up_at_its_frame_without_gliding()
+    {
+        var seen = Play(Script("tap 2:10,10; hover 6:200,300; press 8:200,300; release 9:200,300"), 9);
+
+        Assert.Equal(new Vector2(10f, 10f), seen[4].At);
+        Assert.Equal(new Vector2(200f, 300f), seen[5].At);
+        Assert.False(seen[5].Held);
+        Assert.False(seen[6].Held);
+        Assert.True(seen[7].Down);
+    }
+
+    [Fact]
     public void Steps_added_out_of_order_play_in_frame_order()
     {
         var script = new PointerScript();
@@ -68,6 +80,7 @@ public sealed class PointerScriptTests
     [InlineData("drag 5:1,2", "the drag at frame 5 comes while the finger is up")]
     [InlineData("press 5:1,2; press 9:1,2", "the press at frame 9 comes while the finger is still down")]
     [InlineData("tap 5:1,2; release 9:1,2", "the release at frame 9 comes while the finger is up")]
+    [InlineData("press 5:1,2; hover 7:3,4", "the hover at frame 7 comes while the finger is still down")]
     public void A_finger_story_that_does_not_hold_together_is_refused(string text, string expected)
     {
         var script = new PointerScript();

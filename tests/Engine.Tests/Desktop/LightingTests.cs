@@ -69,4 +69,52 @@ public sealed class LightingTests(GpuWindow gpu)
         var both = new Color((sky.R + ground.R) / 2f, (sky.G + ground.G) / 2f, (sky.B + ground.B) / 2f);
         picture.AssertHue(cam.WorldToScreenPoint(face), expected switch { "sky" => sky, "ground" => ground, _ => both }, $"the face the camera sees ({expected})");
     });
+
+    /// <summary>
+    /// The sun's culling mask leaves a layer out: that object keeps only the ambient, and one of the left-out
+    /// layer among many of the same mesh (an instanced draw) is not lit with them.
+    /// </summary>
+    [GpuTheory]
+    [InlineData(2)]
+    [InlineData(12)]
+    public void A_layer_the_suns_culling_mask_leaves_out_gets_only_the_ambient(int copies) => gpu.Run(() =>
+    {
+        var colour = new Color(0.8f, 0.6f, 0.4f);
+        var ambient = new Color(0.2f, 0.2f, 0.2f);
+        var mesh = MeshFactory.Quad(0.5f, 0.5f);
+        var lit = new List<Vector3>();
+        var unlit = new List<Vector3>();
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            RenderSettings.AmbientSkyColor = ambient;
+            RenderSettings.AmbientGroundColor = ambient;
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.Shadows = LightShadows.None;
+            sun.CullingMask = ~(1 << 2);
+            for (int i = 0; i < copies; i++)
+            {
+                var at = new Vector3(-1.5f + 3f * i / (copies - 1), i % 2 == 0 ? 0.6f : -0.6f, 4f);
+                var prop = Scenes.Prop(mesh, Scenes.Lit(colour), at);
+                prop.gameObject.Layer = i == 1 ? 2 : 1;
+                (i == 1 ? unlit : lit).Add(at);
+            }
+        });
+        var picture = gpu.DrawScene();
+        var cam = Camera.Main!;
+
+        static Vector3 Linear(Color c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+        static Vector3 Srgb(Vector3 v) => new(MathF.Pow(v.X, 1f / 2.2f), MathF.Pow(v.Y, 1f / 2.2f), MathF.Pow(v.Z, 1f / 2.2f));
+        var onlyAmbient = Srgb(Linear(colour) * Linear(ambient));
+        foreach (var at in unlit)
+        {
+            var got = picture.At(cam.WorldToScreenPoint(at));
+            Assert.True(Vector3.Distance(new Vector3(got.R, got.G, got.B), onlyAmbient) < 0.02f, $"the left-out quad is #{got.ToHex()}");
+        }
+        foreach (var at in lit)
+        {
+            var got = picture.At(cam.WorldToScreenPoint(at));
+            Assert.True(got.R > onlyAmbient.X + 0.3f, $"a lit quad is #{got.ToHex()}");
+        }
+    });
 }

@@ -3,26 +3,28 @@ using Engine;
 using Game.Shell;
 using Game.Shell.Stages;
 using Game.Tests.Shell;
+using Ombrix.Variables;
 using Xunit;
 
 namespace Game.Tests.Drinks;
 
 /// <summary>
-/// One drink stage played alone inside "Store_0" through the shell, in the debug single-stage mode, with a
+/// One drink stage played alone inside a store scene ("Store_0" unless named) through the shell, in the debug single-stage mode, with a
 /// scripted finger: press, glide, hold and release at screen points of scene objects. Counts what the stage raises.
 /// </summary>
 internal sealed class DrinkPlay : IDisposable
 {
-    public DrinkPlay(Stage kind, Action? beforeStage = null)
+    public DrinkPlay(Stage kind, Action? beforeStage = null, string store = "Store_0", string? assetsRoot = null)
     {
         Kind = kind;
-        Game = new ShellHost("MarketScene");
+        Game = new ShellHost("MarketScene", assetsRoot, []);
         Game.UntilScene("MarketScene");
         Game.AnswerRateUsLater();
         ShellHost.Bool("DebugEnabled").Value = true;
         ShellHost.Int("DebugStage").Value = (int)kind;
+        Variable.Get<StringVariable>("StoreSceneName")!.Value = store;
         Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
-        Host.StepUntil(() => SceneManager.ActiveScene.Name == "Store_0" && !SceneManager.IsLoadPending, 10f, "the store is loaded");
+        Host.StepUntil(() => SceneManager.ActiveScene.Name == store && !SceneManager.IsLoadPending, 10f, "the store is loaded");
         Manager = EngineObject.FindObjectOfType<StageManager>()!;
         beforeStage?.Invoke();
         Stage = Manager.GetStageBehaviour(kind);

@@ -14,7 +14,8 @@ public sealed class CatalogueFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(assets, recursive: true);
 
-    private static void Copy(string from, string to)
+    /// <summary>Copies a folder and everything under it.</summary>
+    internal static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.EnumerateFiles(from))

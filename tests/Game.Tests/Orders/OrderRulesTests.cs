@@ -78,7 +78,7 @@ public sealed class OrderRulesTests
     }
 
     /// <summary>An order stage outside a level, over the catalogue, with placeholder stages of the given kinds in the scene.</summary>
-    private static OrderStage OrderOver(Stage[] levelStages, params Stage[] present)
+    internal static OrderStage OrderOver(Stage[] levelStages, params Stage[] present)
     {
         var go = new GameObject("Order");
         var order = go.AddComponent<OrderStage>();
@@ -98,13 +98,13 @@ public sealed class OrderRulesTests
         return order;
     }
 
-    private sealed class KindStage : PlaceholderStage
+    internal sealed class KindStage : PlaceholderStage
     {
         public Stage kind;
         public override Stage GetStageType() => kind;
     }
 
-    private static Choice Right(OrderQuestion q) => Array.Find(q.choices, c => c.correct)!;
+    internal static Choice Right(OrderQuestion q) => Array.Find(q.choices, c => c.correct)!;
 
     [Fact]
     public void A_coffee_level_asks_the_coffee_first_and_its_size_milk_and_the_food_after_the_answer()
@@ -221,15 +221,28 @@ public sealed class OrderRulesTests
         Assert.NotEqual(Salad.IngredientType.True, salad.vinegar);
     }
 
-    [Fact]
-    public void A_coffee_draw_over_an_empty_list_asks_nothing_and_warns()
+    [Theory]
+    [InlineData(2, false, "a plain coffee is asked")]
+    [InlineData(1, false, "a plain coffee is asked")]
+    [InlineData(1, true, "no coffee is asked")]
+    public void A_milk_or_syrup_coffee_draw_over_an_empty_list_asks_a_plain_coffee_and_warns(int ingredientType, bool noCoffeeAtAll, string warning)
     {
         using var game = ShellHost.InMarket();
         var order = OrderOver([], Stage.EspressoShot);
         order.purchasedCoffeeWithSyrup.Clear();
-        order.GenerateCoffee(2);
-        Assert.Empty(order.orderQuestions);
-        Assert.Contains(game.Log.Warnings, w => w.Contains("no coffee is asked", StringComparison.Ordinal));
+        order.purchasedCoffeeWithMilk.Clear();
+        if (noCoffeeAtAll)
+            order.purchasedCoffee.Clear();
+        order.GenerateCoffee(ingredientType);
+        Assert.Contains(game.Log.Warnings, w => w.Contains(warning, StringComparison.Ordinal));
+        if (noCoffeeAtAll)
+        {
+            Assert.Empty(order.orderQuestions);
+            return;
+        }
+        var question = Assert.Single(order.orderQuestions);
+        Assert.Equal(QuestionType.Coffee, question.type);
+        Assert.Contains(order.purchasedCoffee, r => r.id == Right(question).itemId);
     }
 
     [Fact]

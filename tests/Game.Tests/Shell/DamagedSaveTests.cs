@@ -25,6 +25,8 @@ public sealed class DamagedSaveTests
                     Assert.Contains("\"Variable_TotalCash\"", Assert.Single(game.Log.Errors));
                 else
                     Assert.Empty(game.Log.Errors);
+                // A player who chose a character before: the title leads on to the market.
+                ShellHost.Int("ChosenCaskel").Value = 0;
                 game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
                 game.UntilScene("MarketScene");
                 Assert.Equal(7, ShellHost.Int("CurrentLevel").Value);
@@ -60,6 +62,8 @@ public sealed class DamagedSaveTests
             var error = Assert.Single(game.Log.Errors);
             Assert.Contains("could not be read", error);
             Assert.Contains("the backup", error);
+            // A player who chose a character before: the title leads on to the market.
+            ShellHost.Int("ChosenCaskel").Value = 0;
             game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
             game.UntilScene("MarketScene");
             Assert.Equal("4", game.Saved("CurrentLevel"));

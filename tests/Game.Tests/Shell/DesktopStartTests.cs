@@ -31,6 +31,8 @@ public sealed class DesktopStartTests
         game.Host.StepUntil(() => { EveryFrame(); return game.ActiveScene == "Intro"; }, 5f, "the title is up");
         game.UntilScene("Intro");
 
+        // A player who chose a character before: the title leads on to the market.
+        ShellHost.Int("ChosenCaskel").Value = 0;
         game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
         game.UntilScene("MarketScene");
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
@@ -58,6 +60,8 @@ public sealed class DesktopStartTests
         {
             dataDirectory = game.DataDirectory;
             game.UntilScene("Intro");
+            // A player who chose a character before: the title leads on to the market.
+            ShellHost.Int("ChosenCaskel").Value = 0;
             game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
             game.UntilScene("MarketScene");
             game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));

@@ -34,13 +34,13 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void Without_a_character_choice_scene_the_title_tap_goes_on_to_the_market()
+    public void Until_a_character_is_chosen_the_title_tap_goes_to_the_character_choice()
     {
         using var game = new ShellHost("Intro");
         game.UntilScene("Intro");
         EngineObject.FindObjectOfType<TapToPlay>()!.OnTap();
-        game.UntilScene("MarketScene");
-        Assert.Contains(game.Log.Warnings, w => w.Contains("ChooseCaskelScene", StringComparison.Ordinal));
+        game.UntilScene("ChooseCaskelScene");
+        Assert.Equal([60L], game.Fake.Device.Pulses);
     }
 
     [Fact]

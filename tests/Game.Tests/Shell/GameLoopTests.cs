@@ -191,6 +191,23 @@ public sealed class GameLoopTests
     }
 
     [Theory]
+    [InlineData("Store_1")]
+    [InlineData("Store_2")]
+    public void Every_store_location_plays_a_customer_in_a_scene_of_its_own(string storeScene)
+    {
+        using var game = new ShellHost("MarketScene", PlayableAds);
+        game.UntilScene("MarketScene");
+        Ombrix.Variables.Variable.Get<Ombrix.Variables.StringVariable>("StoreSceneName")!.Value = storeScene;
+        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
+        game.UntilScene(storeScene);
+        int completed = ShellHost.Int("LastCompletedLevel").Value;
+        PlayOneCustomer(game, alreadyInStore: true);
+        Assert.Equal(completed + 1, ShellHost.Int("LastCompletedLevel").Value);
+        Assert.Contains(storeScene + "_selected", game.PublisherNames());
+        Assert.DoesNotContain(game.Log.Errors, e => e.Contains(storeScene, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("Store_9")]
     [InlineData("")]
     public void A_store_scene_name_the_game_lacks_plays_the_first_store(string storeScene)

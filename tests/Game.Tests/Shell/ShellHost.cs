@@ -51,6 +51,7 @@ internal sealed class ShellHost : IDisposable
         Game.Services.ServicesContent.ResetForNewGame();
         OrderStage.isVIPInstantiated = false;
         Game.Economy.UnlockableManager.Reset();
+        Game.Economy.StoreViewController.ResetPassiveIncomes();
         ClearEventHub();
         Log = new LogCapture();
         Fake = new FakePlatform();
@@ -162,16 +163,17 @@ internal sealed class ShellHost : IDisposable
     }
 
     /// <summary>
-    /// Plays the current level from the market: the order at the till (right answers, a VIP turned away, the
+    /// Plays the current level from the market, in a store scene ("Store_0" unless named): the order at the till (right answers, a VIP turned away, the
     /// stand-in payment tapped), then each station as a player plays it; the level's price is
     /// made 100 once the order is taken, and the first station goes wrong once before it is done.
     /// </summary>
-    public void PlayLevel(int level)
+    public void PlayLevel(int level, string store = "Store_0")
     {
         UntilScene("MarketScene");
         ShellHost.Int("CurrentLevel").Value = level;
+        Variable.Get<StringVariable>("StoreSceneName")!.Value = store;
         Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
-        UntilScene("Store_0");
+        UntilScene(store);
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
         Game.Tests.Orders.TillPlayer.PlayOrder(Host);
         Host.StepUntil(() => manager.CurrentStageBehaviour is { Enabled: true } s && s.GetStageType() != Stage.Order, 6f, "the first station starts");

@@ -2,18 +2,19 @@ using System.Numerics;
 using Engine;
 using Game.Shell.Stages;
 using Game.Stages.Drinks;
+using Game.Stages.Food;
 
 namespace Game.Tests.Stages;
 
 /// <summary>
-/// A player for the hold-to-pour drink stages, through the scripted pointer at screen points of the scene's
+/// A player for the hold-to-pour drink stages (and the donut, sorting and microwave stages, by their own players), through the scripted pointer at screen points of the scene's
 /// objects: it pours each shot to a clean level, taps the ordered carton or bottle, tilts, pumps and holds as a
 /// player who knows the game does, and returns on the frame the stage is done (disabled by the manager).
 /// </summary>
 internal static class DrinkPlayer
 {
     /// <summary>Whether the stage is one this player plays.</summary>
-    public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage;
+    public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage or DonutStage or DonutPuzzleStage or MicrowaveStage;
 
     /// <summary>Plays whatever station is running: a placeholder with a tap, a drink stage by hand, else one frame.</summary>
     public static void PlayCurrentStation(HeadlessHost host, StageManager manager)
@@ -35,6 +36,9 @@ internal static class DrinkPlayer
             case MilkBoilStage milk: PlayMilk(host, milk); break;
             case SyrupStage syrup: PlaySyrup(host, syrup); break;
             case CreamStage cream: PlayCream(host, cream); break;
+            case DonutStage donut: new Food.DonutPlayer(host, donut).PlayThrough(donut.targetIndex); break;
+            case DonutPuzzleStage sorting: new Food.SortingPlayer(host, sorting.puzzle!).Solve(); break;
+            case MicrowaveStage microwave: new Food.MicrowavePlayer(host, microwave).PlayThrough(); break;
         }
         host.StepUntil(() => !stage.Enabled, 4f, stage.GetStageType() + " is done");
     }

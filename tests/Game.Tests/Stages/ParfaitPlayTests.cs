@@ -34,8 +34,12 @@ public sealed class ParfaitPlayTests
 
     /// <summary>The jar tipped fast or slow: no biscuit stays in it, none misses the tray, and every one can be crushed.</summary>
     [Theory]
+    [InlineData(5)]
     [InlineData(10)]
+    [InlineData(20)]
+    [InlineData(30)]
     [InlineData(60)]
+    [InlineData(90)]
     [InlineData(120)]
     public void However_fast_the_jar_is_tipped_every_biscuit_reaches_the_tray_and_breaks(int dragFrames)
     {

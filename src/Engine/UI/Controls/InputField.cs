@@ -33,6 +33,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>Shows a '*' for each character instead of the text (a password).</summary>
+    public bool IsPassword { get; set; }
+
     /// <summary>The most characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
@@ -141,7 +144,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         {
             // What the player types is shown as typed: a '<color=' of theirs is not markup.
             textComponent.RichText = false;
-            textComponent.Content = text;
+            textComponent.Content = IsPassword ? new string('*', text.Length) : text;
         }
         if (placeholder != null)
             placeholder.Enabled = text.Length == 0;

@@ -16,7 +16,7 @@ internal static class CustomerTemplates
     public const float FigureScale = 1.45f;
     private const float ReactionSeconds = 0.9f;
 
-    private readonly record struct Look(string Name, float Build, float Height, Color Skin, Color Hair, Color Top, Color Legs, int HairStyle);
+    internal readonly record struct Look(string Name, float Build, float Height, Color Skin, Color Hair, Color Top, Color Legs, int HairStyle);
 
     private static readonly Look[] Regulars =
     [
@@ -59,7 +59,7 @@ internal static class CustomerTemplates
     }
 
     /// <summary>The joints the clips move.</summary>
-    private sealed class Rig
+    internal sealed class Rig
     {
         public Transform Body = null!, Torso = null!, Head = null!, LeftArm = null!, RightArm = null!, LeftLeg = null!, RightLeg = null!;
         public float HeadHeight;
@@ -78,9 +78,29 @@ internal static class CustomerTemplates
 
     private static GameObject Build(Look look, Transform? parent, bool vip, bool customer = true)
     {
+        var root = Figure(look, parent, out var rig, out var phone);
+        if (vip)
+            VipTrim(root, rig);
+
+        var animator = root.AddComponent<Animator>();
+        BuildClips(animator, rig);
+        if (!customer)
+            return root;
+        var behaviour = root.AddComponent<CustomerBehaviour>();
+        behaviour.animator = animator;
+        behaviour.phone = phone;
+        behaviour.isVIP = vip;
+        if (vip)
+            behaviour.moneyBurst = MoneyBurst(rig.Torso);
+        return root;
+    }
+
+    /// <summary>A figure of the look, facing +z, with the joints its clips move and a phone hidden in its right hand.</summary>
+    internal static GameObject Figure(Look look, Transform? parent, out Rig rig, out GameObject phone)
+    {
         var root = new GameObject(look.Name, parent);
         root.Transform.LocalScale = new Vector3(FigureScale);
-        var rig = new Rig();
+        rig = new Rig();
         var skin = PropFactory.Lit(look.Skin, "Skin");
         var top = PropFactory.Lit(look.Top, "Top");
         var legs = PropFactory.Lit(look.Legs, "Legs");
@@ -99,7 +119,7 @@ internal static class CustomerTemplates
         rig.RightArm = Limb(rig.Torso, "Right Arm", new Vector3(0.25f * w, 0.58f * h, 0f), 0.055f * w, 0.62f * h, top);
         PropFactory.Solid("Left Hand", MeshFactory.Sphere(0.055f, 6, 8), skin, rig.LeftArm, new Vector3(0f, -0.64f * h, 0f));
         var hand = PropFactory.Solid("Right Hand", MeshFactory.Sphere(0.055f, 6, 8), skin, rig.RightArm, new Vector3(0f, -0.64f * h, 0f));
-        var phone = PropFactory.Solid("Phone", MeshFactory.Box(new Vector3(0.08f, 0.15f, 0.015f)), PropFactory.Lit(Color.FromBytes(30, 30, 36), "Phone"), hand.Transform, new Vector3(0f, -0.02f, -0.05f));
+        phone = PropFactory.Solid("Phone", MeshFactory.Box(new Vector3(0.08f, 0.15f, 0.015f)), PropFactory.Lit(Color.FromBytes(30, 30, 36), "Phone"), hand.Transform, new Vector3(0f, -0.02f, -0.05f));
         PropFactory.Solid("Phone Screen", MeshFactory.Box(new Vector3(0.065f, 0.12f, 0.004f)), new Material("Unlit", "PhoneScreen") { Color = Color.FromBytes(120, 200, 240) }, phone.Transform, new Vector3(0f, 0f, -0.009f));
         phone.SetActive(false);
 
@@ -115,20 +135,6 @@ internal static class CustomerTemplates
         PropFactory.Solid("Right Eye", MeshFactory.Sphere(0.022f, 4, 6), eye, rig.Head, new Vector3(0.055f, 0.08f, 0.145f));
         PropFactory.Solid("Mouth", MeshFactory.Box(new Vector3(0.06f, 0.012f, 0.01f)), PropFactory.Lit(Color.FromBytes(170, 70, 70), "Mouth"), rig.Head, new Vector3(0f, 0.0f, 0.155f));
         Hair(rig.Head, look, PropFactory.Lit(look.Hair, "Hair"));
-
-        if (vip)
-            VipTrim(root, rig);
-
-        var animator = root.AddComponent<Animator>();
-        BuildClips(animator, rig);
-        if (!customer)
-            return root;
-        var behaviour = root.AddComponent<CustomerBehaviour>();
-        behaviour.animator = animator;
-        behaviour.phone = phone;
-        behaviour.isVIP = vip;
-        if (vip)
-            behaviour.moneyBurst = MoneyBurst(rig.Torso);
         return root;
     }
 
@@ -252,5 +258,5 @@ internal static class CustomerTemplates
     }
 
     /// <summary>Up and back down over the clip: 0 at both ends, 1 in the middle.</summary>
-    private static float Bump(float t) => MathF.Sin(t * MathF.PI);
+    internal static float Bump(float t) => MathF.Sin(t * MathF.PI);
 }

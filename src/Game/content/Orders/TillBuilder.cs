@@ -81,7 +81,7 @@ internal static class TillBuilder
         button.lockedImage.SetActive(false);
         var icon = PropFactory.Solid("Icon", MeshFactory.Quad(0.15f, 0.15f), new Material("Unlit", "AnswerIcon") { Color = Color.White }, go.Transform, new Vector3(-ButtonWidth / 2f + 0.09f, 0f, -0.012f));
         button.iconImage = icon.GetComponent<MeshRenderer>();
-        button.itemText = Label(go.Transform, "Answer Name", new Vector3(0.07f, 0f, -0.013f), new Vector2(210f, 180f), "", 40f, Palette.Ink);
+        button.itemText = Label(go.Transform, "Answer Name", new Vector3(0.07f, 0f, -0.013f), new Vector2(210f, 180f), "", 46f, Palette.Ink);
         button.rightChoice = PropFactory.Solid("Right Marker", MeshFactory.Sphere(0.018f, 6, 8), m.Marker, go.Transform, new Vector3(ButtonWidth / 2f - 0.03f, ButtonHeight / 2f - 0.03f, -0.015f));
         button.rightChoice.SetActive(false);
     }

@@ -14,26 +14,27 @@ public static class Rooms
     private const float Wainscot = 1.5f;
 
     /// <summary>A room of inner <paramref name="width"/> (x), <paramref name="height"/> and <paramref name="depth"/> (z), its window centred at <paramref name="windowX"/> on the back wall.</summary>
-    public static GameObject Room(PropKit kit, Transform? parent, Vector3 position, float width, float height, float depth, float windowX)
+    public static GameObject Room(PropKit kit, Transform? parent, Vector3 position, float width, float height, float depth, float windowX, RoomLook? look = null)
     {
-        var mesh = Kits.Joined($"Room{width}x{height}x{depth}@{windowX}", p =>
+        look ??= RoomLook.Cafe;
+        var mesh = Kits.Joined($"Room{width}x{height}x{depth}@{windowX}/{look.Name}", p =>
         {
             float plank = 0.8f;
             int planks = (int)MathF.Ceiling(width / plank);
             for (int i = 0; i < planks; i++)
             {
                 float x = -width / 2f + plank * (i + 0.5f);
-                p.Add(Shapes.Box, new Vector3(x, -0.1f, 0f), new Vector3(plank - 0.03f, 0.1f, depth), i % 3 == 1 ? Palette.FloorDark : Palette.Floor);
+                p.Add(Shapes.Box, new Vector3(x, -0.1f, 0f), new Vector3(plank - 0.03f, 0.1f, depth), i % 3 == 1 ? look.FloorDark : look.Floor);
             }
             p.Add(Shapes.Box, new Vector3(0f, -0.2f, 0f), new Vector3(width, 0.1f, depth), Palette.WoodDark);
-            p.Add(Shapes.Box, new Vector3(0f, height, 0f), new Vector3(width + 2 * Wall, Wall, depth + 2 * Wall), Color.Lerp(Palette.Wall, Color.White, 0.3f));
+            p.Add(Shapes.Box, new Vector3(0f, height, 0f), new Vector3(width + 2 * Wall, Wall, depth + 2 * Wall), Color.Lerp(look.Wall, Color.White, 0.3f));
             // Back, front, left and right walls: plaster, wainscot panel, rail and skirting.
             foreach (var (centre, along, yaw) in (ReadOnlySpan<(Vector3, float, float)>)
                 [(new(0f, 0f, depth / 2f), width, 0f), (new(0f, 0f, -depth / 2f), width, 180f), (new(-width / 2f, 0f, 0f), depth, -90f), (new(width / 2f, 0f, 0f), depth, 90f)])
             {
                 var inward = -Vector3.Normalize(centre);
-                p.Add(Shapes.Box, centre - inward * (Wall / 2f), new Vector3(along + 2 * Wall, height, Wall), Palette.Wall, yaw);
-                p.Add(Shapes.Box, centre + inward * 0.03f, new Vector3(along, Wainscot, 0.06f), Palette.WoodLight, yaw);
+                p.Add(Shapes.Box, centre - inward * (Wall / 2f), new Vector3(along + 2 * Wall, height, Wall), look.Wall, yaw);
+                p.Add(Shapes.Box, centre + inward * 0.03f, new Vector3(along, Wainscot, 0.06f), look.Wainscot, yaw);
                 p.Add(Shapes.Box, centre + inward * 0.06f + new Vector3(0f, Wainscot, 0f), new Vector3(along, 0.1f, 0.12f), Palette.WoodDark, yaw);
                 p.Add(Shapes.Box, centre + inward * 0.05f, new Vector3(along, 0.18f, 0.1f), Palette.WoodDark, yaw);
             }

@@ -9,7 +9,7 @@ namespace Game.Content.Scenes;
 /// <summary>
 /// The market between customers: the shop seen from three viewpoints along the back counter, its machines with
 /// their upgrades, the signs of the locked categories, the store tiers' pieces, and the interface with the cash,
-/// the day bar, the arrows, the store upgrade and play buttons.
+/// the day bar, the arrows, the store upgrade and play buttons; and the testers' debug menu.
 /// </summary>
 public static class MarketScene
 {
@@ -23,6 +23,7 @@ public static class MarketScene
         var travel = MarketShop.Travel();
         var market = BuildMarket(kit, home, travel);
         BuildMachines(market, MarketInterface.Main(market, travel));
+        DebugMenu.Build();
     }
 
     private static MarketManager BuildMarket(PropKit kit, Transform home, StoreSwipeTravel travel)

@@ -14,5 +14,6 @@ public static class SplashScene
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.BackgroundColor = Palette.Sky;
         new GameObject("Splash").AddComponent<PostSplash>();
+        new GameObject("Data Manager").AddComponent<Game.Shell.Legacy.DataManager>();
     }
 }

@@ -20,19 +20,19 @@ internal static class StoreProps
     public static Bounds FrontRoomBounds => Bounds.FromMinMax(new Vector3(-7.2f, FloorY - 0.2f, -5.7f), new Vector3(7.2f, FloorY + Ceiling + 0.2f, 7.7f));
 
     /// <summary>The shop around the counter: the main camera at a pose, the key light and the front room, whose root it returns.</summary>
-    public static GameObject Shop(PropKit kit, Vector3 cameraPosition, Vector3 lookAt, float fieldOfView)
+    public static GameObject Shop(PropKit kit, Vector3 cameraPosition, Vector3 lookAt, float fieldOfView, RoomLook? look = null)
     {
         PropFactory.MainCamera(cameraPosition, lookAt, fieldOfView);
         PropFactory.KeyLight(null);
         var room = new GameObject("Front Room");
-        FrontRoom(kit, room.Transform);
+        FrontRoom(kit, room.Transform, look);
         return room;
     }
 
     /// <summary>The room, its furniture and the counter with the till.</summary>
-    private static void FrontRoom(PropKit kit, Transform room)
+    private static void FrontRoom(PropKit kit, Transform room, RoomLook? look)
     {
-        Rooms.Room(kit, room, new Vector3(0f, FloorY, 1f), 14f, Ceiling, 13f, -2.6f);
+        Rooms.Room(kit, room, new Vector3(0f, FloorY, 1f), 14f, Ceiling, 13f, -2.6f, look);
         Kits.Counter(kit, room, Vector3.Zero, 6f, 2f);
         Till(kit, room);
         for (int i = 0; i < 3; i++)

@@ -9,7 +9,13 @@ using Ombrix.Variables;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The store scene "Store_0", loaded afresh for every customer: the café's front room with the till, the order
+/// One store location's scene: its name, its own look, and whether its donut (and sandwich) orders are made in
+/// the puzzles instead of by hand; the other stations it builds are the same.
+/// </summary>
+public sealed record StoreLayout(string Name, RoomLook Look, bool Puzzles = false);
+
+/// <summary>
+/// The store scenes "Store_0" to "Store_2" (one per city location), each loaded afresh for every customer: the café's front room with the till, the order
 /// stage and its customers, a set in a room of its own for every drink and food kind (see <see cref="StationSlots"/>),
 /// the stage manager with one placeholder station per set and the serve stage, the checklist, the fail popup, the
 /// tutorial hand and (built by the first store scene, kept after) the in-level screens.
@@ -18,20 +24,34 @@ public static class StoreScene
 {
     public const string Name = "Store_0";
 
+    public static readonly StoreLayout[] Layouts =
+    [
+        new(Name, RoomLook.Cafe),
+        new("Store_1", RoomLook.Harbour, Puzzles: true),
+        new("Store_2", RoomLook.Garden),
+    ];
+
+    public static void Register()
+    {
+        foreach (var layout in Layouts)
+            SceneManager.Register(layout.Name, () => Build(layout));
+    }
+
     /// <summary>Whether a kind's station is played for real in a set of its own, so no placeholder slot is built for it.</summary>
     public static bool HasOwnSet(Stage kind)
-        => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream;
+        => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream
+        || kind is Stage.Donut or Stage.Microwave;
 
     /// <summary>Where the hold-to-pour sets stand, in a row of their own between the shop and the brewers' rooms.</summary>
     private static readonly Vector3 PourRow = new(0f, 1f, 300f);
 
     private const float PourSpacing = 40f;
 
-    public static void Build()
+    public static void Build(StoreLayout layout)
     {
         ShellManagers.Ensure();
         var kit = new PropKit();
-        var frontRoom = StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f);
+        var frontRoom = StoreProps.Shop(kit, new Vector3(0f, 2.1f, -4.6f), new Vector3(0f, 0.25f, 0f), 42f, layout.Look);
         var stages = new GameObject("Stages");
         var culling = stages.AddComponent<RoomCulling>();
         culling.Add(StoreProps.FrontRoomBounds, frontRoom);
@@ -56,9 +76,18 @@ public static class StoreScene
         failPopup.template = StoreInterface.FailTemplate(canvas.Transform);
         var tutorialCanvas = BuildTutorialCanvas();
 
-        Orders.OrderSet.Build(stages.Transform, StoreProps.TillPosition);
+        var orderStage = Orders.OrderSet.Build(stages.Transform, StoreProps.TillPosition);
+        // The camera glides to the card terminal's view when a payment follows the order, as the order stage's own card start does.
+        GameObject.FindWithTag(Camera.MainCameraTag)!.AddComponent<CameraController>().cameraCheckoutPos = orderStage.posCamPos;
+        GameObject.FindWithTag(Camera.MainCameraTag)!.AddComponent<ScreenDivider>().blitMat = ScreenDivider.DefaultMaterial();
+        new GameObject("Input Controller").AddComponent<InputController>();
         var till = StoreProps.TillPosition;
         Orders.ServeSet.Build(stages.Transform, new Vector3(till.X - 1.1f, 0.02f, till.Z - 0.05f), Orders.OrderSet.CounterPoint(till) + new Vector3(-1.1f, 0f, 0f));
+        // The chosen barista stands behind the counter, left of the serving tray and out of the till's view.
+        var barista = new GameObject("Chosen Caskel", stages.Transform);
+        barista.Transform.Position = new Vector3(-0.8f, -1.72f, -1.5f);
+        barista.Transform.EulerAngles = new Vector3(0f, 160f, 0f);
+        barista.AddComponent<Game.Orders.ChosenCaskelSpawner>();
         // The stations played for real bring rooms of their own: the grinder and the brewers far behind the shop,
         // the pouring stations between, the parfait west of the shop.
         Sets.BrewerSets.Build(stages.Transform);
@@ -69,6 +98,12 @@ public static class StoreScene
         Sets.CreamSet.Build(stages.Transform, PourRow + new Vector3(3f * PourSpacing, 0f, 0f));
         // The filter coffee and ice stations are played with the scoop, each in a set of its own far below the shop.
         Sets.ScoopSets.Build(stages.Transform);
+        // The donut and the microwave stand in rooms of their own south-west of the shop.
+        if (layout.Puzzles)
+            Sets.DonutPuzzleSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
+        else
+            Sets.DonutSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
+        Sets.MicrowaveSet.Build(stages.Transform, new Vector3(-180f, 0f, -300f));
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
@@ -76,6 +111,7 @@ public static class StoreScene
         manager.checklistBinder = checklist;
         manager.tutorialCanvas = tutorialCanvas;
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
+        StageReloadButton.Build(canvas.Transform, manager);
         var stations = managerObject.AddComponent<TapToFinishStations>();
         stations.manager = manager;
         // On a plate like the top bar's, so the hint reads over any floor.

@@ -212,6 +212,14 @@ public static class ParfaitSet
         var inner = new Vector3(0.4f, 0.42f, 0.4f);
         // Glass is slippery: tipped past its side, nothing stays in the jar.
         OpenBox(jug.Transform, inner, 0.07f, m.Glass, 0.05f);
+        // Rounded inside where the bottom meets the side walls: a biscuit standing on its edge would wedge in a
+        // square corner with the jar tipped over and never fall out.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var fillet = Box("Fillet", jug.Transform, new Vector3(side * (inner.X / 2f - 0.02f), -inner.Y + 0.02f, 0f), new Vector3(0.14f, 0.04f, inner.Z), m.Glass, true);
+            fillet.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * 45f);
+            fillet.GetComponent<BoxCollider>()!.Friction = 0.05f;
+        }
         // A coloured neck around the open mouth.
         float neck = inner.X / 2f + 0.08f;
         Box("Neck Left", jug.Transform, new Vector3(-neck, -0.03f, 0f), new Vector3(0.03f, 0.06f, inner.Z + 0.19f), m.Lid, false);
