@@ -239,7 +239,8 @@ public sealed class MachineUpgradeManager : Behaviour
         {
             foreach (var material in renderer.SharedMaterials)
             {
-                if (material != null && !materials.Contains(material))
+                // Only a shining material sweeps: on any other, "_Progress" would glow the whole surface.
+                if (material != null && material.HasProperty(HASH_SHINE_COLOR) && !materials.Contains(material))
                     materials.Add(material);
             }
         }
