@@ -126,9 +126,11 @@ internal static class MarketShop
             var go = piece.Build(kit, holder.Transform);
             go.Transform.LocalScale = Vector3.Zero;
             var pose = new GameObject("Pose", poses.Transform);
-            var eye = piece.Position + new Vector3(0f, 0.5f, 2.4f);
+            // A little above and in front of the piece, looking at its middle.
+            var middle = piece.Position + new Vector3(0f, 0.35f, 0f);
+            var eye = middle + new Vector3(0f, 0.8f, 3.3f);
             pose.Transform.LocalPosition = eye;
-            pose.Transform.LocalRotation = MathUtil.LookRotation(piece.Position - eye, Vector3.UnitY);
+            pose.Transform.LocalRotation = MathUtil.LookRotation(middle - eye, Vector3.UnitY);
             MarketEffects.Sparkles(bursts.Transform, piece.Position, Palette.Sky).SetActive(false);
         }
         return (holder, poses, bursts);
