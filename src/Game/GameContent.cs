@@ -19,6 +19,7 @@ public static class GameContent
         Content.CatalogueProps.Register();
         BuiltInAssets.Register();
         Content.Sets.BrewerSets.RegisterTemplates();
+        Content.Sets.BarSets.RegisterTemplates();
         Content.Orders.CaskelTemplates.Register();
     }
 

@@ -424,17 +424,23 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Pushes a material's colour, texture and named properties; true when culling was turned off.</summary>
+    private const string TwoToneLiquid = Engine.Material.TwoToneLiquidShader;
+
     private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, in MaterialUniforms uniforms, Engine.Material mat, Renderer? r)
     {
         // A liquid may carry its colour as "_BaseColor"; the material's own alpha still fades it.
         var albedo = mat.HasProperty("_BaseColor") ? mat.GetColor("_BaseColor") with { A = mat.Color.A } : mat.Color;
+        // A blended drink is two colours: its body and, on its cut, its top.
+        if (mat.Shader == TwoToneLiquid)
+            albedo = mat.GetColor("Color_Liquid") with { A = mat.Color.A };
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(albedo);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
         bool doubleSided = false;
         var surface = albedo;
-        if ((mat.Shader == "Liquid" || mat.Shader == "Layer") && r != null)
+        if ((mat.Shader == "Liquid" || mat.Shader == "Layer" || mat.Shader == TwoToneLiquid) && r != null)
         {
-            surface = mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : albedo;
+            surface = mat.Shader == TwoToneLiquid ? mat.GetColor("Color_17C6C3C7") with { A = albedo.A }
+                : mat.HasProperty("_TopColor") ? mat.GetColor("_TopColor") : albedo;
             doubleSided = true;
         }
         float fillHeight = FillHeight(mat, r);
@@ -490,6 +496,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The world height a liquid is cut at: "_Fill" is the visible share of its height, 0 to 1.</summary>
     private static float FillHeight(Engine.Material mat, Renderer? r)
     {
+        if (mat.Shader == TwoToneLiquid && r != null)
+        {
+            // "Fill" runs between the material's "_FillMin" (empty) and "_FillMax" (full).
+            var body = r.WorldBounds;
+            float share = MathUtil.InverseLerp(mat.GetFloat("_FillMin"), mat.GetFloat("_FillMax"), mat.GetFloat("Fill"));
+            return share <= 0f ? body.Min.Y - 1f : body.Min.Y + share * body.Size.Y;
+        }
         if ((mat.Shader != "Liquid" && mat.Shader != "Layer") || r == null)
             return NoCut;
         // "_Fill" (a tube's "_FillAmount", a dessert layer's "Fill") is the visible share of the height, 0 to 1.

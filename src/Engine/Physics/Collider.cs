@@ -12,7 +12,10 @@ namespace Engine;
 public abstract class Collider : Behaviour
 {
     private bool isTrigger;
-    private float friction = 0.6f;
+    /// <summary>The friction a collider starts with.</summary>
+    public const float DefaultFriction = 0.6f;
+
+    private float friction = DefaultFriction;
     private float bounciness;
 
     // Owned by the physics system: where the shapes live and the pose they were built for.

@@ -11,6 +11,11 @@ public sealed class Material : EngineObject
 {
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
+    /// <summary>
+    /// The shader of a blended drink: its body in "Color_Liquid", its cut top in "Color_17C6C3C7", cut at "Fill"
+    /// running from "_FillMin" (empty) to "_FillMax" (full).
+    /// </summary>
+    public const string TwoToneLiquidShader = "TwoToneLiquid";
 
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);

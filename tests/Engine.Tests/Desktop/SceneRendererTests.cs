@@ -164,6 +164,37 @@ public sealed class SceneRendererTests(GpuWindow gpu)
         picture.AssertHue(cam.WorldToScreenPoint(front - new Vector3(0f, height * 0.2f, 0f)), Red, "three tenths up the layer");
     });
 
+    /// <summary>
+    /// A blended drink is its "Color_Liquid" below its cut and its "Color_17C6C3C7" on it, cut at "Fill" read
+    /// between its own empty and full values (here -0.8 and 0.8, so 0 is half full).
+    /// </summary>
+    [GpuFact]
+    public void A_two_tone_liquid_is_cut_between_its_empty_and_full_fill_with_its_top_colour_on_the_cut() => gpu.Run(() =>
+    {
+        var centre = new Vector3(0f, -1f, 6f);
+        const float radius = 0.8f, height = 2f;
+        using var host = gpu.LoadScene(() =>
+        {
+            var cam = Scenes.CameraAtOrigin(Background);
+            cam.Transform.Position = new Vector3(0f, 1.5f, 2f);
+            cam.Transform.LookAt(centre);
+            Scenes.Light();
+            var drink = new Material(Material.TwoToneLiquidShader);
+            drink.SetColor("Color_Liquid", Blue);
+            drink.SetColor("Color_17C6C3C7", Yellow);
+            drink.SetFloat("_FillMin", -0.8f);
+            drink.SetFloat("_FillMax", 0.8f);
+            drink.SetFloat("Fill", 0f);
+            Scenes.Prop(MeshFactory.Cylinder(radius, height, 24), drink, centre);
+        });
+        var cam = Camera.Main!;
+        var picture = gpu.DrawScene();
+
+        var front = centre - new Vector3(0f, 0f, radius);
+        picture.AssertHue(cam.WorldToScreenPoint(front - new Vector3(0f, height * 0.3f, 0f)), Blue, "below the cut, the drink's body");
+        picture.AssertHue(cam.WorldToScreenPoint(centre + new Vector3(0f, 0f, 0.3f)), Yellow, "the cut, seen from above");
+    });
+
     /// <summary>Looking down into a half-full cup: the back faces seen through the cut are the liquid's surface.</summary>
     [GpuFact]
     public void The_liquid_surface_seen_through_the_cut_has_its_top_colour() => gpu.Run(() =>

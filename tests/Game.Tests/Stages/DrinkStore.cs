@@ -18,9 +18,9 @@ internal sealed class DrinkStore : IDisposable
     public int Completions { get; private set; }
     public HeadlessHost Host => Game.Host;
 
-    public DrinkStore(Stage[] stages, Action<StageSharedData>? order = null, Action? beforeLevel = null)
+    public DrinkStore(Stage[] stages, Action<StageSharedData>? order = null, Action? beforeLevel = null, params (string Key, string Value)[] remote)
     {
-        Game = new ShellHost("Store_0", ("choose_caskel_enabled", "0"));
+        Game = new ShellHost("Store_0", [("choose_caskel_enabled", "0"), .. remote]);
         Game.UntilScene("Store_0");
         beforeLevel?.Invoke();
         Manager = EngineObject.FindObjectOfType<StageManager>()!;

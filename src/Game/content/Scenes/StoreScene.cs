@@ -39,7 +39,7 @@ public static class StoreScene
 
     /// <summary>Whether a kind's station is played for real in a set of its own, so no placeholder slot is built for it.</summary>
     public static bool HasOwnSet(Stage kind)
-        => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream
+        => Sets.BrewerSets.Plays(kind) || Sets.ScoopSets.Plays(kind) || Sets.BarSets.Plays(kind) || kind is Stage.Parfait or Stage.EspressoShot or Stage.Milk or Stage.Syrup or Stage.Cream
         || kind is Stage.Donut or Stage.Microwave;
 
     /// <summary>Where the hold-to-pour sets stand, in a row of their own between the shop and the brewers' rooms.</summary>
@@ -104,6 +104,8 @@ public static class StoreScene
         else
             Sets.DonutSet.Build(stages.Transform, new Vector3(-180f, 0f, -180f));
         Sets.MicrowaveSet.Build(stages.Transform, new Vector3(-180f, 0f, -300f));
+        // The tea, fresh juice and refresher stations stand in a row of their own, high above and behind the shop.
+        Sets.BarSets.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");

@@ -20,6 +20,20 @@ internal static class Hint
             hand.SwipeScreen(screen, direction);
     }
 
+    public static void SwipeWorld(Vector3 world, Vector3 direction)
+    {
+        var hand = Tutorial.Instance;
+        if (hand != null)
+            hand.SwipeWorld(world, direction);
+    }
+
+    public static void Tap(Vector3 screen)
+    {
+        var hand = Tutorial.Instance;
+        if (hand != null)
+            hand.TapScreen(screen);
+    }
+
     public static void TapAndHold(Vector3 screen)
     {
         var hand = Tutorial.Instance;
