@@ -2,18 +2,24 @@ using Engine;
 
 namespace Benchmarks.Shell;
 
-/// <summary>The game's store scene on a headless host over a fresh data folder, ten frames in, for frame benchmarks.</summary>
+/// <summary>The game's store scene (or another) on a headless host over a fresh data folder, ten frames in, for frame benchmarks.</summary>
 internal static class StoreBenchHost
 {
-    public static HeadlessHost Start(string name, out string dataDirectory, float frameSeconds = 1f / 60f)
+    /// <summary>Starts in <paramref name="scene"/>, over a save holding <paramref name="preferencesJson"/> when given.</summary>
+    public static HeadlessHost Start(string name, out string dataDirectory, string scene = "Store_0", string? preferencesJson = null, float frameSeconds = 1f / 60f)
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), name + "-bench-" + Guid.NewGuid().ToString("N"));
+        if (preferencesJson != null)
+        {
+            Directory.CreateDirectory(dataDirectory);
+            File.WriteAllText(Path.Combine(dataDirectory, Preferences.FileName), preferencesJson);
+        }
         var host = new HeadlessHost(new HostOptions
         {
             WriteLogFile = false,
             DataDirectory = dataDirectory,
             RegisterContent = Game.GameContent.Register,
-            StartScene = "Store_0",
+            StartScene = scene,
             FrameSeconds = frameSeconds,
         });
         host.Step(10);

@@ -120,7 +120,7 @@ public class FoodFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = StoreBenchHost.Start("food-frame", out dataDirectory, Time.FixedDeltaTime);
+        host = StoreBenchHost.Start("food-frame", out dataDirectory, frameSeconds: Time.FixedDeltaTime);
         var stage = StoreBenchHost.StartStation(host, Kind);
         if (stage is CakeStage cake)
         {

@@ -64,10 +64,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission, int SunOn, int Metallic, int Glow)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission, int SunOn, int Metallic, int Glow, int Shine, int ShineBand)
     {
         public static MaterialUniforms Of(ShaderProgram p)
-            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_EmissionColor"), p.Location("_SunOn"), p.Location("_Metallic"), p.Location("_Glow"));
+            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_EmissionColor"), p.Location("_SunOn"), p.Location("_Metallic"), p.Location("_Glow"),
+                p.Location("_Shine"), p.Location("_ShineBand"));
     }
 
     public SceneRenderer(TextureCache textures)
@@ -362,7 +363,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Plain lit, one submesh, and the default shadow flags (an instance batch casts and receives as one).</summary>
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
         => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null
-            && r.CastShadows && r.ReceiveShadows;
+            && r.CastShadows && r.ReceiveShadows && !mat.HasProperty("_ShineColor");
 
     private Action<Renderer, Engine.Color, float>? drawShell;
 
@@ -509,6 +510,7 @@ internal sealed class SceneRenderer : IDisposable
         program.Set(uniforms.SunOn, r == null || SunLights(r) ? 1f : 0f);
         program.Set(uniforms.Metallic, MathUtil.Clamp01(mat.GetFloat("_Metallic")));
         program.Set(uniforms.Glow, Glow(mat));
+        SetShine(program, uniforms, mat, r);
         if (doubleSided || mat.GetFloat("_DoubleSided") > 0.5f)
         {
             Rlgl.DisableBackfaceCulling();
@@ -518,11 +520,29 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// A machine's glow: "_ShineColor" (black or absent: none) swept diagonally across the renderer's bounds as
+    /// "_Progress" goes from 0 to 1.
+    /// </summary>
+    private static void SetShine(ShaderProgram program, in MaterialUniforms uniforms, Engine.Material mat, Renderer? r)
+    {
+        var shine = r != null && mat.HasProperty("_ShineColor") ? mat.GetColor("_ShineColor") : Engine.Color.Clear;
+        float strength = shine.R + shine.G + shine.B > 0.001f ? shine.A : 0f;
+        program.Set(uniforms.Shine, new Vector4(shine.R, shine.G, shine.B, strength));
+        if (strength <= 0f)
+            return;
+        var bounds = r!.WorldBounds;
+        program.Set(uniforms.ShineBand, new Vector3(bounds.Min.X + bounds.Min.Y, bounds.Max.X + bounds.Max.Y, MathUtil.Clamp01(mat.GetFloat("_Progress"))));
+    }
+
+    /// <summary>
     /// A material's glow from its "_Progress" (0 to 1): it swells and fades again as the progress runs, strongest
     /// halfway, so a glow run from 0 to 1 (and a progress left at 0) ends unlit.
     /// </summary>
     private static float Glow(Engine.Material mat)
     {
+        // A machine's "_Progress" runs its shine's sweep instead.
+        if (mat.HasProperty("_ShineColor"))
+            return 0f;
         float progress = mat.GetFloat("_Progress");
         return progress <= 0f ? 0f : MathF.Sin(MathF.PI * MathUtil.Clamp01(progress));
     }

@@ -75,6 +75,8 @@ internal static class ShaderSources
     /// nearer the light (_ShadowBias.y, map depth), which keeps flat tops free of stripes without lifting shadows
     /// off their casters. _ShadowBias.z is the soft filter's step in texels (0: one tap, a hard edge).
     /// The shadow fades out towards the sphere's rim, so its end is never a line across the floor.
+    /// _Shine: a bright diagonal band of _Shine.rgb (strength _Shine.a) swept across the object; _ShineBand.xy is
+    /// the range of x + y over its bounds and _ShineBand.z the sweep's progress, 0 to 1 (off the object at both ends).
     /// </summary>
     public const string LitFragment = "#version 330\n" + """
         in vec3 fragWorldPos;
@@ -99,6 +101,8 @@ internal static class ShaderSources
         uniform float _SunOn;
         uniform float _Metallic;
         uniform float _Glow;
+        uniform vec4 _Shine;
+        uniform vec3 _ShineBand;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, float ndl)
@@ -164,6 +168,13 @@ internal static class ShaderSources
                 lit = mix(lit, lit * 0.55 + albedo * _LightColor * pow(ndl, 10.0) * 2.2, _Metallic);
             // A glow brightens the whole surface towards a warm white.
             lit = mix(lit, vec3(1.0, 0.93, 0.78), _Glow * 0.6);
+            if (_Shine.a > 0.0)
+            {
+                float width = max((_ShineBand.y - _ShineBand.x) * 0.18, 0.001);
+                float centre = mix(_ShineBand.x - width, _ShineBand.y + width, _ShineBand.z);
+                float band = 1.0 - smoothstep(0.0, width, abs(fragWorldPos.x + fragWorldPos.y - centre));
+                lit += pow(_Shine.rgb, vec3(2.2)) * band * _Shine.a * 0.8;
+            }
             finalColor = vec4(pow(min(lit, vec3(1.0)), vec3(1.0 / 2.2)), base.a);
         }
         """;

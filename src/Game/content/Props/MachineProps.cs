@@ -31,6 +31,36 @@ public static class MachineProps
     private static readonly Color Dark = Color.FromBytes(60, 62, 70);
     private static readonly Color Red = Color.FromBytes(200, 64, 56);
 
+    /// <summary>The machine of a stage standing in a set at a scale, with its authored prices.</summary>
+    public static MachineUpgradeController Stand(Stage stage, Transform parent, Vector3 position, float scale)
+    {
+        int k = 0;
+        while (k < Machines.Count && Machines[k].Stage != stage)
+            k++;
+        var machine = Build(stage, k < Machines.Count ? Machines[k].Prices : [0, 500, 1500], parent, position);
+        machine.Transform.LocalScale = new Vector3(scale);
+        return machine;
+    }
+
+    /// <summary>
+    /// A set's own machine as the upgrade's models: <paramref name="look"/> builds the model of each level under
+    /// its root, so the station itself shows the saved level.
+    /// </summary>
+    public static MachineUpgradeController Own(Stage stage, Transform parent, Action<int, Transform> look)
+    {
+        var machine = new GameObject(stage + " Machine", parent);
+        var controller = machine.AddComponent<MachineUpgradeController>();
+        controller.associatedStage = stage;
+        controller.prices = [0, 500, 1500];
+        for (int level = 0; level < 3; level++)
+        {
+            var root = new GameObject("Level " + level, machine.Transform);
+            look(level, root.Transform);
+            controller.upgradeRoots.Add(root);
+        }
+        return controller;
+    }
+
     /// <summary>The machine of a stage at a position, showing the model of its saved level.</summary>
     public static MachineUpgradeController Build(Stage stage, int[] prices, Transform? parent, Vector3 position)
     {

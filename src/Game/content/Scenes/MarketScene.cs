@@ -1,13 +1,15 @@
-using System.Numerics;
 using Engine;
-using Game.Shell;
+using Game.Content.Market;
+using Game.Economy;
+using Game.Economy.Market;
+using Ombrix.Variables;
 
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The market between customers. For now it shows the shop over the counter, with free room on the counter and on
-/// the walls for the machines, store tiers and category signs that come with the market's own work, and holds the
-/// play button.
+/// The market between customers: the shop seen from three viewpoints along the back counter, its machines with
+/// their upgrades, the signs of the locked categories, the store tiers' pieces, and the interface with the cash,
+/// the day bar, the arrows, the store upgrade and play buttons; and the testers' debug menu.
 /// </summary>
 public static class MarketScene
 {
@@ -16,14 +18,40 @@ public static class MarketScene
     public static void Build()
     {
         ShellManagers.Ensure();
-        StoreProps.Shop(new PropKit(), new Vector3(3.2f, 3.3f, -3.6f), new Vector3(-0.8f, 0.3f, 2f), 52f);
-
-        var canvas = ShellUi.Canvas("Market Canvas");
-        ShellUi.Label("Market Title", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 120f), "MARKET", 96f, Palette.Ink);
-        var play = ShellUi.Button("Play Button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(560f, 180f), "PLAY", 96f, Palette.Accent, Color.White);
-        var marketButton = play.GameObject.AddComponent<TapToPlayMarketButton>();
-        play.OnClick.AddListener(marketButton.TapToPlay);
-        play.GameObject.AddComponent<Game.Services.ButtonVibrator>();
+        var kit = new PropKit();
+        var home = MarketShop.Room(kit);
+        var travel = MarketShop.Travel();
+        var market = BuildMarket(kit, home, travel);
+        BuildMachines(market, MarketInterface.Main(market, travel));
         DebugMenu.Build();
+    }
+
+    private static MarketManager BuildMarket(PropKit kit, Transform home, StoreSwipeTravel travel)
+    {
+        var market = new GameObject("Market Manager").AddComponent<MarketManager>();
+        market.swipeTravel = travel;
+        market.middleCamPos = home;
+        market.storeUpgradeLevel = Variable.Get<IntVariable>("StoreUpgradeLevel");
+        market.totalCash = Variable.Get<IntVariable>("TotalCash");
+        market.unlockableCategories = MarketShop.Signs(kit);
+        var labels = new Text?[market.unlockableCategories.Length];
+        for (int k = 0; k < labels.Length; k++)
+            labels[k] = market.unlockableCategories[k].Transform.Find("Face/Unlock Label")?.GameObject.GetComponent<Text>();
+        (market.DonutUnlockText, market.CakeUnlockText, market.SyrupUnlockText, market.RefresherUnlockText) = (labels[0], labels[1], labels[2], labels[3]);
+        (market.SandwichUnlockText, market.SaladUnlockText, market.TeaUnlockText, market.MilkUnlockText) = (labels[4], labels[5], labels[6], labels[7]);
+        MarketShop.Tiers(kit, market);
+        return market;
+    }
+
+    private static void BuildMachines(MarketManager market, Ombrix.Runtime.UI.Animations.UIAnimGroup mainGroup)
+    {
+        var machines = MarketMachines.Build(new GameObject("Machines").Transform, MarketShop.CounterZ);
+        var manager = new GameObject("Machine Upgrade Manager").AddComponent<MachineUpgradeManager>();
+        manager.tutoCtrl = machines.Find(m => m.associatedStage == Game.Shell.Stages.Stage.EspressoShot);
+        manager.tutoImg = MarketInterface.Hand();
+        manager.mainAnimGroup = mainGroup;
+        manager.totalCash = market.totalCash;
+        manager.effectPrefab = MarketEffects.UpgradeEffect();
+        MarketInterface.Focus(manager);
     }
 }

@@ -47,12 +47,11 @@ internal static class StoreEconomy
 
     private static void BuildMachines(IReadOnlyDictionary<Stage, Transform> stationSets)
     {
-        foreach (var (stage, prices) in MachineProps.Machines)
+        foreach (var (stage, _) in MachineProps.Machines)
         {
             if (!stationSets.TryGetValue(stage, out var set))
                 continue;
-            var machine = MachineProps.Build(stage, prices, set, StationSets.MachineSpot(stage));
-            machine.Transform.LocalScale = new System.Numerics.Vector3(StationSets.MachineScale);
+            MachineProps.Stand(stage, set, StationSets.MachineSpot(stage), StationSets.MachineScale);
         }
     }
 

@@ -70,6 +70,7 @@ public static class StoreScene
         var canvas = ShellUi.Canvas("Store Canvas");
         StoreInterface.TopBar(canvas.Transform);
         StageProgressBar.Ensure(canvas.Transform);
+        Market.DayBars.NodeBar(canvas.Transform, -180f);
         var checklist = StoreInterface.Checklist();
         var failPopup = new GameObject("Fail Popup").AddComponent<InGameFailPopup>();
         failPopup.template = StoreInterface.FailTemplate(canvas.Transform);

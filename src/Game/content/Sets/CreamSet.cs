@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Shell.Stages;
 using Game.Content.Scenes;
 using Game.Stages.Drinks;
 using Ombrix.Runtime.Utility;
@@ -37,6 +38,8 @@ public static class CreamSet
         var stream = SetParts.Stream(stageObject.Transform, NozzleAt - new Vector3(0f, 0.28f, 0f), Palette.Ceramic, 0.12f, 50f);
         stage.creamParticle = stream.systems[0];
         stage.stageIcon = ShellIcons.Disk(Palette.Crema, "Cream Stage Icon");
+        // The cream machine stands at the counter's left, clear of the can and the cup.
+        MachineProps.Stand(Stage.Cream, set, new Vector3(-1.05f, CounterY, 0.9f), StationSets.MachineScale);
         stage.Enabled = false;
         return stage;
     }

@@ -28,8 +28,15 @@ public static class EspressoSet
         var steel = PropFactory.Lit(Color.FromBytes(196, 200, 206), "Steel");
         var dark = PropFactory.Lit(Color.FromBytes(58, 56, 60), "Machine Dark");
         var red = PropFactory.Lit(Palette.Accent, "Machine Red");
-        PropFactory.Solid("Machine Body", MeshFactory.Box(new Vector3(1f, 1.5f, 1.7f)), red, set, new Vector3(-0.3f, -0.2f, -0.44f));
-        PropFactory.Solid("Machine Top", MeshFactory.Box(new Vector3(1.05f, 0.1f, 1.75f)), steel, set, new Vector3(-0.3f, 0.6f, -0.44f));
+        // The machine's body and top are the upgrade's models: red, then steel, then black with a gold top.
+        var gold = PropFactory.Lit(Color.FromBytes(232, 190, 70), "Machine Gold");
+        Material[] bodies = [red, steel, dark];
+        Material[] tops = [steel, dark, gold];
+        MachineProps.Own(Stage.EspressoShot, set, (level, root) =>
+        {
+            PropFactory.Solid("Machine Body", MeshFactory.Box(new Vector3(1f, 1.5f, 1.7f)), bodies[level], root, new Vector3(-0.3f, -0.2f, -0.44f));
+            PropFactory.Solid("Machine Top", MeshFactory.Box(new Vector3(1.05f, 0.1f, 1.75f)), tops[level], root, new Vector3(-0.3f, 0.6f, -0.44f));
+        });
         PropFactory.Solid("Group Rail", MeshFactory.Box(new Vector3(0.25f, 0.16f, 1.5f)), steel, set, new Vector3(0.3f, -0.02f, -0.44f));
         PropFactory.Solid("Drip Tray", MeshFactory.Box(new Vector3(0.7f, 0.06f, 1.4f)), dark, set, Centre + new Vector3(0f, 0.03f, 0f));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Shell.Stages;
 using Game.Stages.Drinks;
 using Ombrix.Runtime.Utility;
 
@@ -37,6 +38,7 @@ public static class FilterCoffeeSet
         ramp.Transform.LocalEulerAngles = new Vector3(0f, 0f, -25f);
         Beans(set);
         Machine(set, stage);
+        MachineProps.Stand(Stage.FilterCoffee, set, SetProps.ShelfMachineSpot, Scenes.StationSets.MachineScale);
         stage.shovelController = ScoopSet.Build(set, set, 1.2f, new ScoopSet.Poses(
             Parked: new Vector3(2.4f, 1.6f, 0f), Init: new Vector3(1.15f, 0.75f, 0.21f), InitTilt: -10f,
             ThresholdHeight: 1.25f, Drop: new Vector3(-0.5f, 1.85f, 0.2f), DropTilt: 15f,

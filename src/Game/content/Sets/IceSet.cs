@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Shell.Stages;
 using Game.Stages.Drinks;
 
 namespace Game.Content.Sets;
@@ -36,6 +37,7 @@ public static class IceSet
         stageObject.Transform.LocalEulerAngles = new Vector3(StagePitch, 0f, 0f);
         var stage = stageObject.AddComponent<IceFillStage>();
         stage.Enabled = false;
+        MachineProps.Stand(Stage.Ice, set, SetProps.ShelfMachineSpot, Scenes.StationSets.MachineScale);
         stage.crusherCamPos = Point("Crusher Camera", set, LookFrom(new Vector3(-0.95f, 0.85f, 0.1f), StagePitch + 10f, 2.7f));
         stage.cupCamPos = Point("Cup Camera", set, LookFrom(new Vector3(-0.1f, 0.85f, -0.45f), StagePitch, 3f));
 

@@ -6,6 +6,9 @@ namespace Game.Content.Sets;
 /// <summary>The pieces the scoop sets are made of: solid boxes, open bins, the counter corner and the drink cups.</summary>
 internal static class SetProps
 {
+    /// <summary>Where a corner set's upgradable machine stands: on the wall shelf's right, in the camera's view.</summary>
+    public static readonly Vector3 ShelfMachineSpot = new(1.1f, 2.34f, 1.6f);
+
     public static readonly Color Steel = Color.FromBytes(184, 188, 196);
     public static readonly Color SteelDark = Color.FromBytes(70, 74, 82);
     public static readonly Color Bean = Color.FromBytes(84, 46, 24);
