@@ -49,14 +49,14 @@ public sealed class GameLoopTests
         var order = manager.GetStageBehaviour(Stage.Order);
         game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled after its camera move");
         var bag = manager.GetStageSharedData()!;
-        var payment = EngineObject.FindObjectOfType<Game.Orders.StandInPayment>()!;
-        while (!payment.IsWaiting)
+        while (!Game.Tests.Orders.PaymentPlayer.Waiting)
         {
             if (!Game.Tests.Orders.TillPlayer.Act(game.Host, acceptVip: false))
                 game.Host.Step();
         }
         Assert.Equal([Stage.Order], bag.stages);
         Game.Tests.Orders.TillPlayer.Act(game.Host, acceptVip: false);
+        game.Host.StepUntil(() => bag.stages.Count > 1, 2f, "the payment is taken");
         // The espresso drink drawn may come with cream; this walk makes the espresso and a milk only.
         bag.stages.Remove(Stage.Cream);
         Assert.Equal([Stage.Order, Stage.EspressoShot, Stage.Serve], bag.stages);
