@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(float Distance, Renderer Renderer)> transparent = new();
     private readonly EffectsRenderer effectsRenderer = new();
     private readonly RenderTargets targets = new();
+    private readonly TexturePasses texturePasses = new();
     private Action<RenderTexture, Engine.Color[]>? readInto;
     private EffectsSystem? effects;
     private readonly Dictionary<Engine.Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
@@ -58,10 +59,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int FlipV)
     {
         public static MaterialUniforms Of(ShaderProgram p)
-            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"));
+            => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_FlipV"));
     }
 
     public SceneRenderer(TextureCache textures)
@@ -88,10 +89,20 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws the cameras that render into textures, each into its own GPU target; call outside any target.</summary>
+    /// <summary>How many render textures hold a GPU target.</summary>
+    public int LiveTargets => targets.LiveCount;
+
+    /// <summary>
+    /// Runs the frame's texture passes, then draws the cameras that render into textures, each into its own GPU
+    /// target; call outside any target. Targets of destroyed render textures are let go first.
+    /// </summary>
     public void RenderToTextures()
     {
         var world = World.Current;
+        targets.Sweep();
+        var passes = world.GetSystem<RenderPassSystem>();
+        if (passes != null)
+            texturePasses.Run(passes, targets, textures);
         // Synchronous reads of render textures go to the GPU targets; asked of the current world, which tests replace.
         var fx = world.GetSystem<EffectsSystem>();
         if (fx != null)
@@ -342,7 +353,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Plain lit, one submesh, and the default shadow flags (an instance batch casts and receives as one).</summary>
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
-        => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null
+        => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.DrawnTexture == null && mat.DrawnRenderTexture == null
             && r.CastShadows && r.ReceiveShadows;
 
     private Action<Renderer, Engine.Color, float>? drawShell;
@@ -370,6 +381,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         lit.Set(litUniforms.FillHeight, NoCut);
         lit.Set(litUniforms.Unlit, 1f);
+        lit.Set(litUniforms.FlipV, 0f);
         // The shell shows its back faces, which the lit shader paints in the surface colour.
         lit.Set(litUniforms.SurfaceColor, new Vector4(color.R, color.G, color.B, color.A));
         var rlWorld = GlMatrix.ToRl(world);
@@ -424,7 +436,11 @@ internal sealed class SceneRenderer : IDisposable
         // A liquid may carry its colour as "_BaseColor"; the material's own alpha still fades it.
         var albedo = mat.HasProperty("_BaseColor") ? mat.GetColor("_BaseColor") with { A = mat.Color.A } : mat.Color;
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(albedo);
-        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
+        // A render texture is stored bottom row first, an image top row first: the shader reads each its own way up.
+        var drawn = mat.DrawnRenderTexture;
+        bool rendered = drawn != null && drawn.IsAlive;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = rendered ? targets.Get(drawn!).Texture : textures.Get(mat.DrawnTexture);
+        program.Set(uniforms.FlipV, rendered ? 1f : 0f);
         bool doubleSided = false;
         var surface = albedo;
         if ((mat.Shader == "Liquid" || mat.Shader == "Layer") && r != null)
@@ -514,5 +530,6 @@ internal sealed class SceneRenderer : IDisposable
         shadows.Dispose();
         effectsRenderer.Dispose();
         targets.Dispose();
+        texturePasses.Dispose();
     }
 }
