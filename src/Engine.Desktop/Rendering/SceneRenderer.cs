@@ -68,6 +68,10 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
+        // The world's texture passes wait for this renderer from its first frame on.
+        var passes = World.Current?.GetSystem<RenderPassSystem>();
+        if (passes != null)
+            passes.HasRenderer = true;
         lit = ShaderProgram.FromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         litInstanced = ShaderProgram.FromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment).BindInstanceAttribute("instanceTransform");
         litMaterial = Raylib.LoadMaterialDefault();
@@ -176,7 +180,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void RenderCamera(World world, Camera cam, bool first, int width, int height)
     {
-        effects ??= world.GetSystem<EffectsSystem>();
+        // Asked of the world drawn now: tests draw one world after another with the same renderer.
+        effects = world.GetSystem<EffectsSystem>();
         if (effects != null)
             effects.HasRenderer = true;
         Gather(world, cam);

@@ -5,7 +5,7 @@ namespace Engine;
 /// material's shader, which reads the source as <c>texture0</c> and its own named properties as uniforms. Passes
 /// are queued and run in order before the frame's cameras draw, so a render texture shown by a material already
 /// holds them. A pass reads its material when it runs: set a material's properties once per pass and frame.
-/// Nothing is read back. Without a renderer (the headless host) the passes are recorded instead (see
+/// Nothing is read back. Without a renderer (the headless host) nothing draws them; they can be recorded (see
 /// <see cref="RenderPassLog"/>).
 /// </summary>
 public static class Graphics
@@ -77,7 +77,7 @@ public sealed class RenderPassLog
     }
 }
 
-/// <summary>Holds the frame's texture passes for the renderer, or records them when there is none.</summary>
+/// <summary>Holds the frame's texture passes for the renderer (a world without one drops them at the frame's end), and records them when asked.</summary>
 internal sealed class RenderPassSystem : EngineSystem
 {
     private readonly List<RenderPass> queued = new();
@@ -87,7 +87,12 @@ internal sealed class RenderPassSystem : EngineSystem
 
     public RenderPassLog Log { get; } = new();
 
-    public void Queue(in RenderPass pass) => queued.Add(pass);
+    /// <summary>Queues a pass; a recording takes its material's properties as they are now.</summary>
+    public void Queue(in RenderPass pass)
+    {
+        Log.Add(pass);
+        queued.Add(pass);
+    }
 
     /// <summary>Hands the waiting passes, in order, to the renderer.</summary>
     public void TakeQueued(List<RenderPass> into)
@@ -98,11 +103,8 @@ internal sealed class RenderPassSystem : EngineSystem
 
     public override void AfterLateUpdate()
     {
-        if (HasRenderer)
-            return;
-        for (int i = 0; i < queued.Count; i++)
-            Log.Add(queued[i]);
-        queued.Clear();
+        if (!HasRenderer)
+            queued.Clear();
     }
 
     public override void Shutdown() => queued.Clear();

@@ -13,7 +13,7 @@ namespace Game.Tests.Stages;
 internal static class DrinkPlayer
 {
     /// <summary>Whether the stage is one this player plays.</summary>
-    public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage;
+    public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage or Game.Orders.CupNameStage;
 
     /// <summary>Plays whatever station is running: a placeholder with a tap, a drink stage by hand, else one frame.</summary>
     public static void PlayCurrentStation(HeadlessHost host, StageManager manager)
@@ -27,6 +27,18 @@ internal static class DrinkPlayer
             host.Step();
     }
 
+    /// <summary>Plays the stations as they come until the condition holds.</summary>
+    public static void PlayUntil(HeadlessHost host, StageManager manager, Func<bool> condition, float timeoutSeconds, string description)
+    {
+        float deadline = Time.UnscaledTime + timeoutSeconds;
+        while (!condition())
+        {
+            if (Time.UnscaledTime > deadline)
+                throw new TimeoutException($"Still not true after {timeoutSeconds:0.##} s: {description}");
+            PlayCurrentStation(host, manager);
+        }
+    }
+
     public static void Play(HeadlessHost host, StageBehaviour stage)
     {
         switch (stage)
@@ -35,6 +47,7 @@ internal static class DrinkPlayer
             case MilkBoilStage milk: PlayMilk(host, milk); break;
             case SyrupStage syrup: PlaySyrup(host, syrup); break;
             case CreamStage cream: PlayCream(host, cream); break;
+            case Game.Orders.CupNameStage cupName: Game.Tests.Orders.CupNamePlayer.Play(host, cupName); break;
         }
         host.StepUntil(() => !stage.Enabled, 4f, stage.GetStageType() + " is done");
     }

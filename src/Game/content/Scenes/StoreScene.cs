@@ -87,6 +87,8 @@ public static class StoreScene
         Sets.CreamSet.Build(stages.Transform, PourRow + new Vector3(3f * PourSpacing, 0f, 0f));
         // The filter coffee and ice stations are played with the scoop, each in a set of its own far below the shop.
         Sets.ScoopSets.Build(stages.Transform);
+        // The name is written on the cup in a set of its own behind the shop.
+        Orders.CupNameSet.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
