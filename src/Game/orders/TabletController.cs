@@ -55,6 +55,14 @@ public sealed class TabletController : Behaviour
         onBarFull = TransactionCompleted;
     }
 
+    /// <summary>The render camera's texture goes with the tablet, so each store scene lets its GPU target go.</summary>
+    protected override void OnDestroy()
+    {
+        var view = renderCam != null ? renderCam.GetComponent<Camera>() : null;
+        if (view != null)
+            Destroy(view.TargetTexture);
+    }
+
     /// <summary>Starts the scan: the render camera on, the tablet to the detect point, then onto the phone.</summary>
     public void MoveTabletToDetectPos()
     {

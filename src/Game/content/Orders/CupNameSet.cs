@@ -19,7 +19,7 @@ internal static class CupNameSet
     /// <summary>Where the set stands, away from the shop and the other sets.</summary>
     public static readonly Vector3 Position = new(0f, 1f, -300f);
     /// <summary>The cups' size here; the drink stages give the handed cup their own cups' size.</summary>
-    private const float CupScale = 0.42f;
+    private const float CupScale = 0.36f;
     private const int BlankSize = 256;
     /// <summary>The counter's top, where the cup stands when it arrives.</summary>
     private const float CounterY = -0.25f;
@@ -66,16 +66,20 @@ internal static class CupNameSet
 
         var stroke = new Material("PaintStroke", "Pen Stroke");
         stroke.SetColor("_BrushColor", Ink);
-        stroke.SetFloat("_BrushSize", 0.011f);
+        stroke.SetFloat("_BrushSize", 0.0075f);
         var wipe = new Material("TextureLerp", "Cup Wipe");
 
         // The cups wait at the counter's side; the stage brings the one the drink needs to the middle.
         var hot = SetParts.HotCup(set, "Cup Name Hot Cup", new Vector3(-0.75f, CounterY, 0.35f), 0f, Palette.Coffee);
+        // The handle at the back, so the quarter turn to the writing side brings it round to the left, off the face.
+        var handle = hot.Transform.Find("Handle")!;
+        handle.LocalPosition = new Vector3(0f, handle.LocalPosition.Y, -handle.LocalPosition.X);
+        handle.LocalEulerAngles = new Vector3(-handle.LocalEulerAngles.Z, 0f, 0f);
         stage.hotCup = hot;
-        stage.hotCupPainter = Writable(hot, Palette.Ceramic, stroke, wipe, new Vector2(2f * MathF.PI * 0.35f, 0.7f));
+        stage.hotCupPainter = Writable(hot, Palette.Ceramic, stroke, wipe, new Vector2(2f * MathF.PI * 0.35f, 0.7f), 180f);
         var cold = SetParts.ColdCup(set, "Cup Name Cold Cup", new Vector3(0.75f, CounterY, 0.35f), 0f, Palette.Coffee);
         stage.coldCup = cold;
-        stage.coldCupPainter = Writable(cold, Glass, stroke, wipe, new Vector2(2f * MathF.PI * 0.28f, 1.05f));
+        stage.coldCupPainter = Writable(cold, Glass, stroke, wipe, new Vector2(2f * MathF.PI * 0.28f, 1.05f), 0f);
         foreach (var cup in new[] { hot, cold })
             cup.Transform.LocalScale = new Vector3(CupScale);
 
@@ -91,16 +95,18 @@ internal static class CupNameSet
     /// Gives a cup its blank writing texture as "_BaseMap", a surface that reports texture coordinates (a trigger
     /// on the layer pointer presses skip, so it neither stops falling ice nor takes later stations' taps) and a painter.
     /// </summary>
-    private static ScenelingPainter Writable(GameObject cup, Color blank, Material stroke, Material wipe, Vector2 surfaceSize)
+    private static ScenelingPainter Writable(GameObject cup, Color blank, Material stroke, Material wipe, Vector2 surfaceSize, float seamTurn)
     {
         var renderer = cup.GetComponent<MeshRenderer>()!;
+        var filter = cup.GetComponent<MeshFilter>()!;
+        filter.SharedMesh = SeamTurned(filter.SharedMesh!, seamTurn);
         var material = renderer.Material!;
         var tint = material.Color;
         material.Color = Color.White with { A = tint.A };
         material.SetTexture(Material.BaseMapProperty, BlankTexture(cup.Name + " Blank", blank));
         var surface = new GameObject("Writing Surface", cup.Transform) { Layer = 2 };
         var collider = surface.AddComponent<MeshCollider>();
-        collider.SharedMesh = cup.GetComponent<MeshFilter>()!.SharedMesh;
+        collider.SharedMesh = filter.SharedMesh;
         collider.IsTrigger = true;
         var painter = cup.AddComponent<ScenelingPainter>();
         painter.meshRenderer = renderer;
@@ -111,6 +117,27 @@ internal static class CupNameSet
         painter.lerpMaterial = new Material(wipe);
         painter.Enabled = false;
         return painter;
+    }
+
+    /// <summary>
+    /// The cup's mesh turned about its axis, so the texture's seam (where a stroke across it would wrap round the
+    /// whole cup) lies at the back once the stage has turned the cup to its writing side.
+    /// </summary>
+    private static Mesh SeamTurned(Mesh mesh, float degrees)
+    {
+        if (degrees == 0f)
+            return mesh;
+        var turned = mesh.Clone();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
+        var vertices = turned.Vertices;
+        var normals = turned.Normals;
+        for (int i = 0; i < vertices.Length; i++)
+            vertices[i] = Vector3.Transform(vertices[i], turn);
+        for (int i = 0; i < normals.Length; i++)
+            normals[i] = Vector3.Transform(normals[i], turn);
+        turned.Vertices = vertices;
+        turned.Normals = normals;
+        return turned;
     }
 
     private static Texture BlankTexture(string name, Color color)
@@ -136,6 +163,7 @@ internal static class CupNameSet
         barrel.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var cap = PropFactory.Solid("Cap", MeshFactory.Cylinder(0.012f, 0.05f, 10), PropFactory.Lit(Ink, "PenCap"), body.Transform, new Vector3(0f, 0f, -0.2f));
         cap.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        pen.Transform.LocalScale = new Vector3(0.7f);
         pen.SetActive(false);
         return pen;
     }
@@ -151,9 +179,10 @@ internal static class CupNameSet
         var scale = bubble.GameObject.AddComponent<ScaleAnim>();
         scale.duration = 0.3f;
         stage.customerText = ShellUi.Label("Request Text", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 220f), "", 58f, Palette.Ink);
-        var next = ShellUi.Button("Next Button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(460f, 150f), "NEXT", 70f, Palette.Accent, Color.White);
+        // Low, under the cup's foot and clear of the banner's strip.
+        var next = ShellUi.Button("Next Button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(460f, 130f), "NEXT", 66f, Palette.Accent, Color.White);
         var slide = next.GameObject.AddComponent<UITranslateAnim>();
-        slide.inPos = new Vector3(0f, 320f, 0f);
+        slide.inPos = new Vector3(0f, 200f, 0f);
         slide.offset = new Vector3(0f, -700f, 0f);
         slide.duration = 0.35f;
         stage.nextButton = next;

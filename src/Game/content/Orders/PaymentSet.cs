@@ -149,7 +149,11 @@ internal static class PaymentSet
         tablet.Transform.Rotation = controller.defaultPos.Rotation;
         controller.tablet = tablet.Transform;
         PropFactory.Solid("Tablet Body", MeshFactory.Box(new Vector3(0.15f, 0.21f, 0.012f)), PropFactory.Lit(Body, "TabletBody"), tablet.Transform, Vector3.Zero);
-        PropFactory.Solid("Tablet Screen", MeshFactory.Quad(0.13f, 0.17f), new Material("Unlit", "TabletScreen") { Color = Screen }, tablet.Transform, new Vector3(0f, 0.012f, -0.0065f));
+        // The screen shows what the tablet's camera sees behind it, as a scanner's viewfinder does.
+        var screen = new Material("Unlit", "TabletScreen");
+        var view = new RenderTexture(130, 170, "Tablet Screen");
+        screen.SetTexture(Material.MainTextureProperty, view);
+        PropFactory.Solid("Tablet Screen", MeshFactory.Quad(0.13f, 0.17f), screen, tablet.Transform, new Vector3(0f, 0.012f, -0.0065f));
         PropFactory.Solid("Bar Track", MeshFactory.Box(new Vector3(0.11f, 0.012f, 0.002f)), new Material("Unlit", "TabletBarTrack") { Color = Color.FromBytes(70, 76, 90) }, tablet.Transform, new Vector3(0f, -0.088f, -0.0075f));
         // The bar grows along its own z, laid along the tablet's width from the track's left end.
         var bar = new GameObject("Progress Bar", tablet.Transform);
@@ -164,7 +168,7 @@ internal static class PaymentSet
         renderCamera.FieldOfView = 40f;
         renderCamera.NearClipPlane = 0.02f;
         renderCamera.Depth = -10f;
-        renderCamera.TargetTexture = new RenderTexture(130, 170, "Tablet Screen");
+        renderCamera.TargetTexture = view;
         lens.SetActive(false);
         controller.renderCam = lens;
 
