@@ -21,8 +21,6 @@ public sealed class POSBehaviour : Behaviour
     private const float ReceiptSeconds = 0.25f;
     private const float ReceiptTurn = 60f;
     private const float EnterColourSeconds = 1f;
-    private static readonly Color Green = Color.FromBytes(96, 210, 110);
-    private static readonly Color Red = Color.FromBytes(236, 72, 60);
 
     public int targetNumber;
     public Text? totalPriceText;
@@ -217,20 +215,8 @@ public sealed class POSBehaviour : Behaviour
     private void SetKeysLive(bool live)
     {
         foreach (var button in buttons)
-        {
-            if (button == null)
-                continue;
-            if (live)
-                button.EnableButton();
-            else
-                button.DisableButton();
-        }
-        if (enterButton == null)
-            return;
-        if (live)
-            enterButton.EnableButton();
-        else
-            enterButton.DisableButton();
+            button?.SetLive(live);
+        enterButton?.SetLive(live);
     }
 
     /// <summary>The typed-amount line white again, nothing typed.</summary>
@@ -240,12 +226,12 @@ public sealed class POSBehaviour : Behaviour
         SetPaid(Empty);
     }
 
-    public void CorrectPrice() => PaintLabels(Green);
+    public void CorrectPrice() => PaintLabels(POSButtonBehaviour.Green);
 
     /// <summary>The typed-amount line turns red, fades back to white and starts over at "$0".</summary>
     public void WrongPrice()
     {
-        PaintLabels(Red);
+        PaintLabels(POSButtonBehaviour.Red);
         foreach (var label in Labels)
             label?.DOColor(Color.White, colorDisapperTime);
         SetPaid(Empty);

@@ -13,8 +13,9 @@ public sealed class POSButtonBehaviour : Behaviour
 {
     private const float Dip = 0.01f;
     private const float DipSeconds = 0.1f;
-    private static readonly Color Green = Color.FromBytes(96, 210, 110);
-    private static readonly Color Red = Color.FromBytes(236, 72, 60);
+    /// <summary>The colours of a right and of a wrong entry, on the keys and on the typed amount.</summary>
+    internal static readonly Color Green = Color.FromBytes(96, 210, 110);
+    internal static readonly Color Red = Color.FromBytes(236, 72, 60);
 
     public int number;
     public Text? numberText;
@@ -47,16 +48,15 @@ public sealed class POSButtonBehaviour : Behaviour
             numberText.Content = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void EnableButton()
-    {
-        if (col != null)
-            col.Enabled = true;
-    }
+    public void EnableButton() => SetLive(true);
 
-    public void DisableButton()
+    public void DisableButton() => SetLive(false);
+
+    /// <summary>Switches the key's collider, so a dead key takes no presses.</summary>
+    public void SetLive(bool live)
     {
         if (col != null)
-            col.Enabled = false;
+            col.Enabled = live;
     }
 
     public void CorrectPrice()

@@ -12,7 +12,7 @@ namespace Game.Tests.Orders;
 public sealed class CupNamePlayTests
 {
     /// <summary>A store whose order is the name then the coffee (hot: an espresso; cold: an iced filter coffee), played until the name stage is on.</summary>
-    internal static (ShellHost Game, StageManager Manager, CupNameStage Stage) UntilCupName(bool cold, bool recordPasses = true, bool untilEnabled = true)
+    internal static (ShellHost Game, StageManager Manager, CupNameStage Stage) UntilCupName(bool cold, bool recordPasses = true, bool untilEnabled = true, Action<CupNameStage>? inStore = null)
     {
         var game = new ShellHost("MarketScene", ("choose_caskel_enabled", "0"));
         game.UntilScene("MarketScene");
@@ -25,6 +25,7 @@ public sealed class CupNamePlayTests
         game.UntilScene("Store_0");
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
         var stage = (CupNameStage)manager.GetStageBehaviour(Stage.CupName);
+        inStore?.Invoke(stage);
         TillPlayer.PlayOrder(game.Host);
         if (untilEnabled)
             game.Host.StepUntil(() => stage.Enabled, 4f, "the cup-name stage starts");
@@ -211,20 +212,13 @@ public sealed class CupNamePlayTests
     [Fact]
     public void A_cup_without_a_base_texture_is_one_error_and_can_still_be_named()
     {
-        var game = new ShellHost("MarketScene", ("choose_caskel_enabled", "0"));
+        var (game, _, stage) = UntilCupName(cold: false, inStore: stage =>
+        {
+            stage.hotCup!.GetComponent<Renderer>()!.Material!.SetTexture(Material.BaseMapProperty, (Texture?)null);
+            // The request lists are empty too: a line, and the stage goes on.
+            stage.textProvider!.collection = new Ombrix.RuntimeCollections.StringCollection();
+        });
         using var _ = game;
-        game.UntilScene("MarketScene");
-        LevelManager.Instance.levels[0].LevelStages = [Stage.CupName, Stage.EspressoShot];
-        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
-        game.UntilScene("Store_0");
-        var manager = EngineObject.FindObjectOfType<StageManager>()!;
-        var stage = (CupNameStage)manager.GetStageBehaviour(Stage.CupName);
-        stage.hotCup!.GetComponent<Renderer>()!.Material!.SetTexture(Material.BaseMapProperty, (Texture?)null);
-        // The request lists are empty too: a line, and the stage goes on.
-        stage.textProvider!.collection = new Ombrix.RuntimeCollections.StringCollection();
-        game.Host.Passes.Enabled = true;
-        TillPlayer.PlayOrder(game.Host);
-        game.Host.StepUntil(() => stage.Enabled, 4f, "the cup-name stage starts");
         CupNamePlayer.Play(game.Host, stage);
         Assert.Single(game.Log.Errors, e => e.Contains("_BaseMap", StringComparison.Ordinal));
         Assert.Contains(game.Log.Warnings, w => w.Contains("no request templates", StringComparison.Ordinal));

@@ -11,8 +11,8 @@ namespace Game.Tests.Orders;
 /// <summary>The card terminal and the tablet scan, played at the counter with presses and drags through the camera.</summary>
 public sealed class PaymentPlayTests
 {
-    /// <summary>A store at the level with a one-espresso order, answered until its payment shows.</summary>
-    internal static (ShellHost Game, OrderStage Order) UntilPayment(int level, bool card, (string Name, bool Value)? preset = null)
+    /// <summary>A store at the level with a one-espresso order, answered until its payment shows (or until the condition holds).</summary>
+    internal static (ShellHost Game, OrderStage Order) UntilPayment(int level, bool card, (string Name, bool Value)? preset = null, Func<bool>? until = null, Action? inStore = null)
     {
         var game = new ShellHost("MarketScene", ("choose_caskel_enabled", "0"));
         game.UntilScene("MarketScene");
@@ -25,10 +25,12 @@ public sealed class PaymentPlayTests
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         game.UntilScene("Store_0");
         PaymentPlayer.Choose(card);
+        inStore?.Invoke();
+        until ??= () => PaymentPlayer.Waiting;
         var order = EngineObject.FindObjectOfType<OrderStage>()!;
         game.Host.StepUntil(() => order.Enabled, 5f, "the order stage starts");
         float deadline = Time.CurrentTime + 20f;
-        while (!PaymentPlayer.Waiting)
+        while (!until())
         {
             Assert.True(Time.CurrentTime < deadline, "the payment shows");
             var right = TillPlayer.RightButton(EngineObject.FindObjectOfType<CheckoutBehaviour>()!);
@@ -351,25 +353,7 @@ public sealed class PaymentPlayTests
     /// <summary>A one-espresso order answered; returns as soon as the order ends, before the payment shows.</summary>
     private static (ShellHost Game, OrderStage Order) UntilPaymentChosen(bool card)
     {
-        var game = new ShellHost("MarketScene", ("choose_caskel_enabled", "0"));
-        game.UntilScene("MarketScene");
-        LevelManager.Instance.levels[0].LevelStages = [Stage.EspressoShot];
-        ShellHost.Bool("QRTutorialShown").Value = true;
-        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
-        game.UntilScene("Store_0");
-        PaymentPlayer.Choose(card);
         bool ended = false;
-        GameEventManager.OnOrderFinished += () => ended = true;
-        var order = EngineObject.FindObjectOfType<OrderStage>()!;
-        game.Host.StepUntil(() => order.Enabled, 5f, "the order stage starts");
-        while (!ended)
-        {
-            var right = TillPlayer.RightButton(EngineObject.FindObjectOfType<CheckoutBehaviour>()!);
-            if (right != null)
-                game.Host.TapWorld(right.Transform.Position);
-            else
-                game.Host.Step();
-        }
-        return (game, order);
+        return UntilPayment(0, card, ("QRTutorialShown", true), () => ended, () => GameEventManager.OnOrderFinished += () => ended = true);
     }
 }

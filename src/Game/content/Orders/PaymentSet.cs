@@ -14,6 +14,7 @@ internal static class PaymentSet
 {
     /// <summary>How far the terminal's face leans back from the counter, towards the barista's camera.</summary>
     private const float FaceLean = 30f;
+    private const float FaceHeight = 0.13f;
     private const float KeySize = 0.056f;
     private const float QRScale = 0.1f;
     /// <summary>Where the phone prop sits from the customer's hand, in the QR object's units: held by its lower end, in front of the fingers.</summary>
@@ -35,7 +36,7 @@ internal static class PaymentSet
     /// <summary>The camera pose over the terminal, square to its face.</summary>
     public static (Vector3 Position, Vector3 Euler) TerminalView(Vector3 till)
     {
-        var face = TerminalPoint(till) + new Vector3(0f, 0.07f, 0f);
+        var face = TerminalPoint(till) + new Vector3(0f, FaceHeight, 0f);
         var normal = new Vector3(0f, MathF.Cos(FaceLean * MathUtil.Deg2Rad), -MathF.Sin(FaceLean * MathUtil.Deg2Rad));
         return (face + normal * 0.62f, new Vector3(90f - FaceLean, 0f, 0f));
     }
@@ -44,10 +45,10 @@ internal static class PaymentSet
     {
         var root = new GameObject("Card Terminal", parent);
         root.Transform.Position = TerminalPoint(till);
-        PropFactory.Solid("Base", MeshFactory.Box(new Vector3(0.24f, 0.05f, 0.3f)), PropFactory.Lit(Body, "TerminalBody"), root.Transform, new Vector3(0f, 0.025f, 0f));
-        // The face: x right, y out of the face, z up its slope.
+        PropFactory.Solid("Base", MeshFactory.Box(new Vector3(0.24f, 0.06f, 0.22f)), PropFactory.Lit(Body, "TerminalBody"), root.Transform, new Vector3(0f, 0.03f, 0.04f));
+        // The face: x right, y out of the face, z up its slope; its low edge just clears the counter.
         var face = new GameObject("Face", root.Transform);
-        face.Transform.LocalPosition = new Vector3(0f, 0.07f, 0f);
+        face.Transform.LocalPosition = new Vector3(0f, FaceHeight, 0f);
         face.Transform.LocalEulerAngles = new Vector3(-FaceLean, 0f, 0f);
         PropFactory.Solid("Body", MeshFactory.Box(new Vector3(0.24f, 0.04f, 0.38f)), PropFactory.Lit(Body, "TerminalBody"), face.Transform, new Vector3(0f, -0.02f, 0f));
         var pos = root.AddComponent<POSBehaviour>();
@@ -182,15 +183,16 @@ internal static class PaymentSet
         phoneBehaviour.qRCode = PropFactory.Solid("QR Code", MeshFactory.Quad(0.8f, 0.8f), new Material("Unlit", "QRCode") { MainTexture = PaymentTextures.QRCode() }, phone.Transform, new Vector3(0f, 0.1f, -0.065f));
         phoneBehaviour.checkImage = PropFactory.Solid("Check Mark", MeshFactory.Quad(0.8f, 0.8f), new Material("Unlit", "CheckMark") { MainTexture = PaymentTextures.CheckMark() }, phone.Transform, new Vector3(0f, 0.1f, -0.068f));
         phoneBehaviour.checkImage.Transform.LocalScale = Vector3.Zero;
-        // The drift runs out from the middle and back through it twice; the fourth point's children turn with it.
+        // The drift runs out from the middle and back through it twice, within half the scan's square; the fourth
+        // point's children turn with it.
         var p3 = Local(qr.Transform, "Drift 4", InHand);
         phoneBehaviour.path =
         [
             Local(qr.Transform, "Drift 1", InHand),
-            Local(qr.Transform, "Drift 2", InHand + new Vector3(0.5f, 0.35f, 0f)),
-            Local(qr.Transform, "Drift 3", InHand + new Vector3(0.6f, -0.35f, 0f)),
+            Local(qr.Transform, "Drift 2", InHand + new Vector3(0.3f, 0.2f, 0f)),
+            Local(qr.Transform, "Drift 3", InHand + new Vector3(0.35f, -0.2f, 0f)),
             p3,
-            Local(p3, "Drift 5", new Vector3(-0.55f, 0.3f, 0f)),
+            Local(p3, "Drift 5", new Vector3(-0.32f, 0.18f, 0f)),
             Local(p3, "Drift 6", Vector3.Zero),
         ];
         phone.SetActive(false);
