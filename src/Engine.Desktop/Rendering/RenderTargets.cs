@@ -7,6 +7,26 @@ internal sealed class RenderTargets : IDisposable
 {
     private readonly Dictionary<RenderTexture, (RenderTexture2D Gpu, int Version)> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<(RenderTexture Texture, Action<Engine.Color[]> Callback)> pending = new();
+    private readonly List<RenderTexture> dead = new();
+
+    /// <summary>How many GPU targets are held.</summary>
+    public int LiveCount => entries.Count;
+
+    /// <summary>Lets go of the GPU targets of render textures that were destroyed.</summary>
+    public void Sweep()
+    {
+        foreach (var texture in entries.Keys)
+        {
+            if (!texture.IsAlive)
+                dead.Add(texture);
+        }
+        foreach (var texture in dead)
+        {
+            Raylib.UnloadRenderTexture(entries[texture].Gpu);
+            entries.Remove(texture);
+        }
+        dead.Clear();
+    }
 
     public RenderTexture2D Get(RenderTexture texture)
     {
@@ -15,6 +35,7 @@ internal sealed class RenderTargets : IDisposable
         if (e.Gpu.Id != 0)
             Raylib.UnloadRenderTexture(e.Gpu);
         var gpu = Raylib.LoadRenderTexture(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
+        Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
         entries[texture] = (gpu, texture.Version);
         return gpu;
     }

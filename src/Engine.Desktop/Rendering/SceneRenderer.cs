@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(float Distance, Renderer Renderer)> transparent = new();
     private readonly EffectsRenderer effectsRenderer = new();
     private readonly RenderTargets targets = new();
+    private readonly TexturePasses texturePasses = new();
     private Action<RenderTexture, Engine.Color[]>? readInto;
     private EffectsSystem? effects;
     private readonly Dictionary<Engine.Mesh, InstanceBatch> batches = new(ReferenceEqualityComparer.Instance);
@@ -64,16 +65,20 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Locations of the uniforms pushed on every draw, looked up once per program.</summary>
-    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission, int SunOn, int Metallic, int Glow, int Shine, int ShineBand)
+    private readonly record struct MaterialUniforms(int FillHeight, int SurfaceColor, int Unlit, int ReceiveShadows, int Emission, int SunOn, int Metallic, int Glow, int Shine, int ShineBand, int FlipV)
     {
         public static MaterialUniforms Of(ShaderProgram p)
             => new(p.Location("_FillHeight"), p.Location("_SurfaceColor"), p.Location("_Unlit"), p.Location("_ReceiveShadows"), p.Location("_EmissionColor"), p.Location("_SunOn"), p.Location("_Metallic"), p.Location("_Glow"),
-                p.Location("_Shine"), p.Location("_ShineBand"));
+                p.Location("_Shine"), p.Location("_ShineBand"), p.Location("_FlipV"));
     }
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
+        // The world's texture passes wait for this renderer from its first frame on.
+        var passes = World.Current?.GetSystem<RenderPassSystem>();
+        if (passes != null)
+            passes.HasRenderer = true;
         lit = ShaderProgram.FromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         litInstanced = ShaderProgram.FromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment).BindInstanceAttribute("instanceTransform");
         litMaterial = Raylib.LoadMaterialDefault();
@@ -103,10 +108,20 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws the cameras that render into textures, each into its own GPU target; call outside any target.</summary>
+    /// <summary>How many render textures hold a GPU target.</summary>
+    public int LiveTargets => targets.LiveCount;
+
+    /// <summary>
+    /// Runs the frame's texture passes, then draws the cameras that render into textures, each into its own GPU
+    /// target; call outside any target. Targets of destroyed render textures are let go first.
+    /// </summary>
     public void RenderToTextures()
     {
         var world = World.Current;
+        targets.Sweep();
+        var passes = world.GetSystem<RenderPassSystem>();
+        if (passes != null)
+            texturePasses.Run(passes, targets, textures);
         // Synchronous reads of render textures go to the GPU targets; asked of the current world, which tests replace.
         var fx = world.GetSystem<EffectsSystem>();
         if (fx != null)
@@ -180,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void RenderCamera(World world, Camera cam, bool first, int width, int height)
     {
-        // Asked of the current world each time: tests replace the world under one renderer.
+        // Asked of the world drawn now: tests draw one world after another with the same renderer.
         effects = world.GetSystem<EffectsSystem>();
         if (effects != null)
             effects.HasRenderer = true;
@@ -362,7 +377,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Plain lit, one submesh, and the default shadow flags (an instance batch casts and receives as one).</summary>
     private static bool IsInstanceable(Engine.Mesh mesh, MeshRenderer r, Engine.Material mat)
-        => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.MainTexture == null
+        => mesh.SubMeshCount == 1 && r.SharedMaterials.Length == 1 && mat.Shader == "Lit" && mat.DrawnTexture == null && mat.DrawnRenderTexture == null
             && r.CastShadows && r.ReceiveShadows && !mat.HasProperty("_ShineColor");
 
     private Action<Renderer, Engine.Color, float>? drawShell;
@@ -390,6 +405,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         lit.Set(litUniforms.FillHeight, NoCut);
         lit.Set(litUniforms.Unlit, 1f);
+        lit.Set(litUniforms.FlipV, 0f);
         // The shell shows its back faces, which the lit shader paints in the surface colour.
         lit.Set(litUniforms.SurfaceColor, new Vector4(color.R, color.G, color.B, color.A));
         var rlWorld = GlMatrix.ToRl(world);
@@ -488,7 +504,11 @@ internal sealed class SceneRenderer : IDisposable
         if (mat.Shader == TwoToneLiquid)
             albedo = mat.GetColor("Color_Liquid") with { A = mat.Color.A };
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(albedo);
-        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.MainTexture);
+        // A render texture is stored bottom row first, an image top row first: the shader reads each its own way up.
+        var drawn = mat.DrawnRenderTexture;
+        bool rendered = drawn != null && drawn.IsAlive;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = rendered ? targets.Get(drawn!).Texture : textures.Get(mat.DrawnTexture);
+        program.Set(uniforms.FlipV, rendered ? 1f : 0f);
         bool doubleSided = false;
         var surface = albedo;
         if ((mat.Shader == "Liquid" || mat.Shader == "Layer" || mat.Shader == TwoToneLiquid) && r != null)
@@ -625,5 +645,6 @@ internal sealed class SceneRenderer : IDisposable
         shadows.Dispose();
         effectsRenderer.Dispose();
         targets.Dispose();
+        texturePasses.Dispose();
     }
 }

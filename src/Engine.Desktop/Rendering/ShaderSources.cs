@@ -103,6 +103,7 @@ internal static class ShaderSources
         uniform float _Glow;
         uniform vec4 _Shine;
         uniform vec3 _ShineBand;
+        uniform float _FlipV;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, float ndl)
@@ -153,7 +154,8 @@ internal static class ShaderSources
         void main()
         {
             if (fragWorldPos.y > _FillHeight) discard;
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec2 uv = vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, _FlipV));
+            vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) { n = vec3(0.0, 1.0, 0.0); base = _SurfaceColor; }
             if (_Unlit > 0.5) { finalColor = base; return; }

@@ -59,6 +59,7 @@ internal sealed class World
         // The engine's systems, in the order they take each phase.
         AddSystem(new UiSystem());
         AddSystem(new EffectsSystem());
+        AddSystem(new RenderPassSystem());
         AddSystem(new TweenSystem());
         AddSystem(new PhysicsSystem()); // after the interface's system: presses on the interface never reach colliders
         AddSystem(new PlatformDispatcher());

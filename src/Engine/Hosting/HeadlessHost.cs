@@ -82,5 +82,8 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>The texture passes the game asked for (nothing draws them here); recorded once enabled.</summary>
+    public RenderPassLog Passes => World.Current.GetSystem<RenderPassSystem>()!.Log;
+
     public void Dispose() => runtime.Dispose();
 }

@@ -16,11 +16,14 @@ public sealed class Material : EngineObject
     /// running from "_FillMin" (empty) to "_FillMax" (full).
     /// </summary>
     public const string TwoToneLiquidShader = "TwoToneLiquid";
+    /// <summary>The base texture's other name; drawn when there is no main texture.</summary>
+    public const string BaseMapProperty = "_BaseMap";
 
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture?> renderTextures = new(StringComparer.Ordinal);
 
     /// <summary>A material of a shader ("Lit" by default; "Unlit", "Liquid" and others the host knows).</summary>
     public Material(string shader = "Lit", string name = "Material") : base(name)
@@ -38,6 +41,7 @@ public sealed class Material : EngineObject
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
         foreach (var kv in source.vectors) vectors[kv.Key] = kv.Value;
         foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
+        foreach (var kv in source.renderTextures) renderTextures[kv.Key] = kv.Value;
     }
 
     public string Shader { get; set; }
@@ -62,7 +66,8 @@ public sealed class Material : EngineObject
     /// <summary>Bumped on every change, so the host knows when to push uniforms again.</summary>
     public int Version { get; private set; }
 
-    public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name);
+    public bool HasProperty(string name)
+        => floats.ContainsKey(name) || colors.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name) || renderTextures.ContainsKey(name);
 
     public void SetFloat(string name, float value)
     {
@@ -92,13 +97,31 @@ public sealed class Material : EngineObject
 
     public Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
 
+    /// <summary>An image under the name, in place of any render texture there.</summary>
     public void SetTexture(string name, Texture? value)
     {
         textures[name] = value;
+        renderTextures.Remove(name);
+        Version++;
+    }
+
+    /// <summary>A render texture under the name, in place of any image there: the surface shows what was last drawn into it.</summary>
+    public void SetTexture(string name, RenderTexture? value)
+    {
+        renderTextures[name] = value;
+        textures.Remove(name);
         Version++;
     }
 
     public Texture? GetTexture(string name) => textures.TryGetValue(name, out var v) ? v : null;
+
+    public RenderTexture? GetRenderTexture(string name) => renderTextures.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>The image the surface shows: the main texture, else the base map.</summary>
+    public Texture? DrawnTexture => GetTexture(MainTextureProperty) ?? GetTexture(BaseMapProperty);
+
+    /// <summary>The render texture the surface shows, under the main texture's name or the base map's, if any.</summary>
+    public RenderTexture? DrawnRenderTexture => GetRenderTexture(MainTextureProperty) ?? GetRenderTexture(BaseMapProperty);
 
     /// <summary>The named floats, for the host to push as uniforms without allocating.</summary>
     public Dictionary<string, float>.Enumerator Floats => floats.GetEnumerator();

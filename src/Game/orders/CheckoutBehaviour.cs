@@ -21,7 +21,9 @@ public sealed class CheckoutBehaviour : Behaviour
     public VIPScreenButton? rejectButton;
     public Text? screenTitle;
     public float defaultScreenTitleScale = 1f;
-    /// <summary>The price last handed to the payment.</summary>
+    public POSBehaviour? posBehaviour;
+    public TabletController? tabletController;
+    /// <summary>The price last handed to the card terminal.</summary>
     public int totalPrice;
     private bool listening;
 
@@ -116,8 +118,15 @@ public sealed class CheckoutBehaviour : Behaviour
         ShowTitle();
     }
 
-    /// <summary>Keeps the price the payment asks for.</summary>
-    public void ActivatePOS(int price) => totalPrice = price;
+    /// <summary>Starts the card terminal's payment of the price.</summary>
+    public void ActivatePOS(int price)
+    {
+        totalPrice = price;
+        if (posBehaviour != null)
+            posBehaviour.SetTargetNumber(price);
+        else
+            Log.Error("The till has no card terminal; the card payment cannot be taken.");
+    }
 
     public void ShowVIPButtons()
     {

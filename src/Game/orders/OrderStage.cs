@@ -22,6 +22,10 @@ public partial class OrderStage : StageBehaviour
     private const float WaitingCustomerDelay = 1.0f;
     private const float NewCustomerDelay = 1.5f;
     private const float TabletDelay = 0.5f;
+    private const float CameraGlideSeconds = 0.5f;
+    private const float PosHintDelay = 0.25f;
+    /// <summary>How long after the tablet scan is chosen the QR code is placed and the camera turns to the phone.</summary>
+    private const float PhoneDelay = 0.75f;
 
     /// <summary>
     /// Whether the customer of the level being played is a VIP: set at every customer choice, true for a VIP and
@@ -43,8 +47,10 @@ public partial class OrderStage : StageBehaviour
     public OrderManager? orderManager;
     /// <summary>The older mode's node bar of the day: wired, or else the scene's own where it has one.</summary>
     public IProgressUINodeGenerator? nodeGenerator;
-    /// <summary>Takes the price until the payment mini-games land.</summary>
-    public StandInPayment? payment;
+    /// <summary>The phone prop the tablet scans, and the QR object it and the tablet hang from during the scan.</summary>
+    public Transform? phone;
+    public Transform? QR;
+    public TabletController? tabletController;
 
     // Found at run time.
     public CheckoutBehaviour? checkoutBehaviour;
@@ -64,6 +70,8 @@ public partial class OrderStage : StageBehaviour
     public int questionIndex;
     public Order order = new();
     public List<Category> selectedCategories = new();
+    /// <summary>The main camera's transform, taken when the stage is enabled.</summary>
+    public Transform? cam;
     public bool isNewSystemOrder;
     public bool isProgressBarVisible;
     public bool isVIPRejected;
@@ -125,6 +133,7 @@ public partial class OrderStage : StageBehaviour
     {
         if (sharedData == null)
             return;
+        cam = Camera.Main != null ? Camera.Main.Transform : null;
         hearingPresses = true;
         GameEventManager.OnVIPCustomerRejected += VIPRejected;
         GameEventManager.OnVIPCustomerAccepted += VIPAccepted;
@@ -146,6 +155,8 @@ public partial class OrderStage : StageBehaviour
         }
         GameEventManager.OnCustomerArrived -= GenerateCustomerOrder;
         GameEventManager.OnVIPCustomerArrived -= GenerateVIPOrder;
+        if (tabletController != null && tabletController.renderCam != null)
+            tabletController.renderCam.SetActive(false);
     }
 
     protected override void OnDestroy() => OnDisable();
@@ -326,21 +337,84 @@ public partial class OrderStage : StageBehaviour
             return;
         }
         GameEventManager.OrderFinished();
-        // Card terminal at once, tablet scan after a moment; both take the stand-in payment for now.
         if (Rng.Range(0, 2) == 0)
-            StartPayment();
-        else
-            StartCoroutine(Delay.Seconds(TabletDelay, StartPayment));
+        {
+            if (POSBehaviour.CanTake(totalPrice))
+            {
+                MoveCameraToPOSPosition();
+                return;
+            }
+            Log.Warning("The card terminal cannot take a price of " + totalPrice + "; the customer pays by tablet.");
+        }
+        StartCoroutine(Delay.Seconds(TabletDelay, MoveCameraToPhonePosition));
     }
 
-    private void StartPayment()
+    /// <summary>The card payment: the terminal takes the price and the camera glides to it; the first time, its hint follows.</summary>
+    public void MoveCameraToPOSPosition()
     {
         if (checkoutBehaviour != null)
             checkoutBehaviour.ActivatePOS(totalPrice);
-        if (payment != null)
-            payment.Begin(totalPrice);
-        else
-            Log.Error("The store has no payment; the level waits at the till.");
+        if (cam == null || posCamPos == null)
+        {
+            Log.Error("The order stage has no camera or card camera pose; the card payment is not framed.");
+            return;
+        }
+        cam.DOMove(posCamPos.Position, CameraGlideSeconds).SetEase(Ease.InOutQuad).OnComplete(OnPosCameraArrived);
+        cam.DORotate(posCamPos.EulerAngles, CameraGlideSeconds).SetEase(Ease.InOutQuad);
+    }
+
+    private void OnPosCameraArrived()
+    {
+        var shown = Variable.Get<BoolVariable>("POSTutorialShown");
+        if (shown == null || shown.Value)
+            return;
+        var canShow = Variable.Get<BoolVariable>("CanShowTutorial");
+        if (canShow != null)
+            canShow.Value = true;
+        shown.Value = true;
+        StartCoroutine(Delay.Seconds(PosHintDelay, () => checkoutBehaviour?.posBehaviour?.TutorialSet()));
+    }
+
+    /// <summary>The tablet payment: the QR code goes where the customer's phone is, the tablet flies to it, the camera follows.</summary>
+    public void MoveCameraToPhonePosition()
+    {
+        if (tabletController == null)
+        {
+            Log.Error("The store has no tablet; the tablet payment cannot be taken.");
+            return;
+        }
+        tabletController.cam = Camera.Main;
+        StartCoroutine(Delay.Seconds(PhoneDelay, PlacePhone));
+        if (cam == null || phoneCamPos == null)
+            return;
+        cam.DOMove(phoneCamPos.Position, CameraGlideSeconds).SetEase(Ease.InOutQuad).SetDelay(PhoneDelay);
+        cam.DORotate(phoneCamPos.EulerAngles, CameraGlideSeconds).SetEase(Ease.InOutQuad).SetDelay(PhoneDelay);
+    }
+
+    private void PlacePhone()
+    {
+        var customerPhone = currentCustomer != null ? currentCustomer.phone : null;
+        if (customerPhone != null)
+        {
+            if (QR != null)
+            {
+                QR.Position = customerPhone.Transform.Position;
+                QR.Rotation = customerPhone.Transform.Rotation;
+            }
+            if (phone != null)
+                phone.Rotation = customerPhone.Transform.Rotation;
+            customerPhone.SetActive(false);
+        }
+        if (phone != null)
+            phone.GameObject.SetActive(true);
+        tabletController!.MoveTabletToDetectPos();
+    }
+
+    /// <summary>Puts the scanned phone away.</summary>
+    public void DeactivatePhone()
+    {
+        if (phone != null)
+            phone.GameObject.SetActive(false);
     }
 
     /// <summary>The payment succeeded or was skipped: the order's stages join the level, and it completes 0.8 s later.</summary>
@@ -354,6 +428,9 @@ public partial class OrderStage : StageBehaviour
         {
             if (currentCustomer != null)
                 currentCustomer.SendHand();
+            DeactivatePhone();
+            if (tabletController != null)
+                tabletController.MoveTabletToDefaultPos();
             stageCompletedEvent?.Invoke(data);
         }));
     }

@@ -44,7 +44,7 @@ public sealed class StoreInterfaceTests
         // "at a station the bar is gone"
         Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
         var espresso = manager.GetStageBehaviour(Stage.EspressoShot);
-        game.Host.StepUntil(() => espresso.Enabled, 2f, "the espresso station is enabled");
+        Game.Tests.Stages.DrinkPlayer.PlayUntil(game.Host, manager, () => espresso.Enabled, 12f, "the espresso station is enabled");
         Assert.False(bar.ActiveInHierarchy);
     }
 

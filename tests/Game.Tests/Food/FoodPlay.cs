@@ -106,6 +106,8 @@ internal static class FoodPlay
         var finger = DrinkPlayer.ScreenPoint(grip);
         host.Input.Press(finger);
         host.Step(20);
+        // Steer what the hand took: a press on a piece can take the one of its kind in front of it.
+        held = controller.activeIngredient ?? controller.activeLiquid ?? held;
         var bowl = controller.bowlObj!.Transform.Position;
         host.StepUntil(() =>
         {

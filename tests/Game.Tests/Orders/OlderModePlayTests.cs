@@ -57,11 +57,10 @@ public sealed class OlderModePlayTests
         // "coffee questions answered rightly, the cake wrongly; the till asks their sum"
         var asked = new List<QuestionType>();
         int expected = 0;
-        var payment = EngineObject.FindObjectOfType<StandInPayment>()!;
-        while (!payment.IsWaiting)
+        while (!PaymentPlayer.Waiting)
         {
-            game.Host.StepUntil(() => TillPlayer.RightButton(Till) != null || payment.IsWaiting, 6f, "a question or the payment");
-            if (payment.IsWaiting)
+            game.Host.StepUntil(() => TillPlayer.RightButton(Till) != null || PaymentPlayer.Waiting, 6f, "a question or the payment");
+            if (PaymentPlayer.Waiting)
                 break;
             var right = TillPlayer.RightButton(Till)!;
             var pick = right.type == QuestionType.Cake ? TillPlayer.WrongButton(Till) ?? right : right;
@@ -76,7 +75,8 @@ public sealed class OlderModePlayTests
         Assert.Contains(game.Log.Warnings, w => w == "nodeGenerator is null!");
         var bag = EngineObject.FindObjectOfType<StageManager>()!.GetStageSharedData()!;
         Assert.Equal(order.activeStages.Contains(Stage.Ice), (bool)bag["coldDrink"]!);
-        game.Host.TapWorld(payment.Transform.Position);
+        PaymentPlayer.Pay(game.Host);
+        game.Host.StepUntil(() => !order.Enabled, 4f, "the order stage completes once paid");
         // The cup level asks for the cup's name wherever the store has that station.
         if (order.stages.Exists(s => s.GetStageType() == Stage.CupName))
             Assert.Equal(Stage.CupName, bag.stages[1]);
@@ -113,7 +113,7 @@ public sealed class OlderModePlayTests
 
         public void Init() => calls.Add("Init " + EngineObject.FindObjectOfType<OrderStage>()!.Enabled);
 
-        public void MoveProgressUIOut() => calls.Add("Out " + EngineObject.FindObjectOfType<StandInPayment>()!.IsWaiting);
+        public void MoveProgressUIOut() => calls.Add("Out " + PaymentPlayer.Waiting);
     }
 
     [Fact]

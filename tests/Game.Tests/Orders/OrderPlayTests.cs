@@ -83,14 +83,14 @@ public sealed class OrderPlayTests
         Assert.IsType<Game.Economy.Donut>(bag["donut"]);
         Assert.Equal(0, ShellHost.Int("PenaltyCash").Value);
 
-        // "the price on the till; the order's stages join the level at the payment and the stage completes 0.8 s later"
-        var payment = EngineObject.FindObjectOfType<StandInPayment>()!;
-        game.Host.StepUntil(() => payment.IsWaiting, 2f, "the till asks for the money");
+        // "the price is asked at the payment; the order's stages join the level when it is paid and the stage completes 0.8 s later"
+        game.Host.StepUntil(() => PaymentPlayer.Waiting, 3.5f, "the payment asks for the money");
         Assert.Equal(45, ShellHost.Int("LevelCash").Value);
-        Assert.Equal("$45", payment.priceLabel!.Content);
         Assert.Equal([Stage.Order], bag.stages);
-        game.Host.TapWorld(payment.Transform.Position);
-        float paid = Time.CurrentTime;
+        float paid = -1f;
+        GameEventManager.OnPriceCorrect += () => paid = Time.CurrentTime;
+        PaymentPlayer.Pay(game.Host);
+        game.Host.StepUntil(() => paid >= 0f, 3f, "the payment is taken");
         Assert.Equal([Stage.Order, Stage.EspressoShot, Stage.Milk, Stage.Donut, Stage.Serve], bag.stages.Where(s => s != Stage.Cream));
         game.Host.StepUntil(() => !orderStage.Enabled, 1.5f, "the order stage completes");
         Assert.InRange(Time.CurrentTime - paid, 0.78f, 0.9f);
@@ -120,9 +120,9 @@ public sealed class OrderPlayTests
         game.Fake.Ads.FinishRewarded();
         game.Host.Step(2);
         Assert.Equal(2 * (25 + 8 * 5), ShellHost.Int("LevelCash").Value);
-        var payment = EngineObject.FindObjectOfType<StandInPayment>()!;
-        game.Host.StepUntil(() => payment.IsWaiting, 0.7f, "the till asks for the money");
-        game.Host.TapWorld(payment.Transform.Position);
+        game.Host.StepUntil(() => PaymentPlayer.Waiting, 2f, "the payment asks for the money");
+        PaymentPlayer.Pay(game.Host);
+        game.Host.StepSeconds(1.6f);
         // The store has a juice station: the request joins the level before the serving, with no warning.
         Assert.Equal([Stage.Order, Stage.FruitJuice, Stage.Serve], manager.GetStageSharedData()!.stages);
         Assert.DoesNotContain(game.Log.Warnings, w => w.Contains("no FruitJuice stage", StringComparison.Ordinal));

@@ -7,7 +7,7 @@ namespace Game.Tests.Orders;
 /// <summary>
 /// A player at the till, in the headless host: presses and releases on the buttons' world positions through the
 /// camera, answering each question (rightly, unless told to pick a wrong one), turning a VIP away or accepting,
-/// and tapping the till to pay.
+/// and paying by card or by tablet.
 /// </summary>
 internal static class TillPlayer
 {
@@ -43,10 +43,9 @@ internal static class TillPlayer
             host.TapWorld(right.Transform.Position);
             return true;
         }
-        var payment = EngineObject.FindObjectOfType<StandInPayment>();
-        if (payment != null && payment.IsWaiting)
+        if (PaymentPlayer.Waiting)
         {
-            host.TapWorld(payment.Transform.Position);
+            PaymentPlayer.Pay(host);
             return true;
         }
         return false;

@@ -87,7 +87,8 @@ public sealed class BannerStripTests : IDisposable
         {
             var canvas = graphic.GetComponentInParent<Canvas>();
             bool shown = graphic is Text t ? t.Content.Length > 0 : graphic.GetComponent<Button>() != null;
-            if (!shown || canvas == null || canvas.SortingOrder >= Game.Content.Scenes.BannerStrip.SortingOrder)
+            // Labels on props (world-space canvases) are placed in the world, not on the screen.
+            if (!shown || canvas == null || canvas.RenderMode == CanvasRenderMode.WorldSpace || canvas.SortingOrder >= Game.Content.Scenes.BannerStrip.SortingOrder)
                 continue;
             // Labels on props stand in the world, not on the screen.
             if (canvas.RenderMode == CanvasRenderMode.WorldSpace)

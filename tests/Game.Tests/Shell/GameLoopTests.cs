@@ -49,16 +49,17 @@ public sealed class GameLoopTests
         var order = manager.GetStageBehaviour(Stage.Order);
         game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled after its camera move");
         var bag = manager.GetStageSharedData()!;
-        var payment = EngineObject.FindObjectOfType<Game.Orders.StandInPayment>()!;
-        while (!payment.IsWaiting)
+        while (!Game.Tests.Orders.PaymentPlayer.Waiting)
         {
             if (!Game.Tests.Orders.TillPlayer.Act(game.Host, acceptVip: false))
                 game.Host.Step();
         }
         Assert.Equal([Stage.Order], bag.stages);
         Game.Tests.Orders.TillPlayer.Act(game.Host, acceptVip: false);
-        // The espresso drink drawn may come with cream; this walk makes the espresso and a milk only.
+        game.Host.StepUntil(() => bag.stages.Count > 1, 2f, "the payment is taken");
+        // The espresso drink drawn may come with cream; this walk makes the espresso and a milk only, on no named cup.
         bag.stages.Remove(Stage.Cream);
+        bag.stages.Remove(Stage.CupName);
         Assert.Equal([Stage.Order, Stage.EspressoShot, Stage.Serve], bag.stages);
         ShellHost.Int("LevelCash").Value = 100;
         bag.stages.InsertRange(2, [Stage.Milk, Stage.EspressoShot]);
@@ -177,13 +178,13 @@ public sealed class GameLoopTests
         game.UntilScene("MarketScene");
         int lastCompleted = ShellHost.Int("LastCompletedLevel").Value;
         ShellHost.Bool("DebugEnabled").Value = true;
-        // The store has a station for every drink and food kind; the name stage is not one of them.
-        ShellHost.Int("DebugStage").Value = (int)Stage.CupName;
+        // The store has a stage for every kind of the game; the number 2 names none.
+        ShellHost.Int("DebugStage").Value = 2;
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         game.UntilScene("Store_0");
         game.Host.StepSeconds(3f);
 
-        Assert.Contains(game.Log.Errors, e => e.Contains("CupName", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Errors, e => e.Contains("The debug stage 2 ", StringComparison.Ordinal));
         Assert.Null(EngineObject.FindObjectOfType<StageManager>()!.CurrentStageBehaviour);
         Assert.DoesNotContain("level_completed", game.PublisherNames());
         Assert.Equal(lastCompleted, ShellHost.Int("LastCompletedLevel").Value);

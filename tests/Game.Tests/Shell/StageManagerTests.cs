@@ -56,12 +56,13 @@ public sealed class StageManagerTests
         {
             var order = manager.GetStageBehaviour(Stage.Order);
             game.Host.StepUntil(() => order.Enabled, 1.5f, "the order stage is enabled");
-            // The store has a station for every drink and food kind and the serve stage; the name stage is not its.
-            manager.GetStageSharedData()!.stages.AddRange([Stage.CupName, Stage.Milk, Stage.CupName]);
+            // The store has a stage for every kind of the game; the number 2 names none.
+            var unbuilt = (Stage)2;
+            manager.GetStageSharedData()!.stages.AddRange([unbuilt, Stage.Milk, unbuilt]);
             Complete(order);
             var milk = manager.GetStageBehaviour(Stage.Milk);
-            game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage starts after the missing name stage");
-            Assert.Contains(game.Log.Errors, e => e.Contains("CupName", StringComparison.Ordinal));
+            game.Host.StepUntil(() => milk.Enabled, 2f, "the milk stage starts after the missing stage");
+            Assert.Contains(game.Log.Errors, e => e.Contains("No stage of kind 2 ", StringComparison.Ordinal));
             Complete(milk);
             game.Host.StepSeconds(0.5f);
             Assert.Equal(5, ShellHost.Int("LastCompletedLevel").Value);

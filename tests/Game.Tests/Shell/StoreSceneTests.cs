@@ -57,7 +57,8 @@ public sealed class StoreSceneTests
         var canShow = ShellHost.Bool("CanShowTutorial");
         var espresso = manager.GetStageBehaviour(Stage.EspressoShot);
         Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
-        game.Host.StepUntil(() => espresso.Enabled, 6f, "the first station is enabled");
+        // The name goes on the cup first.
+        Game.Tests.Stages.DrinkPlayer.PlayUntil(game.Host, manager, () => espresso.Enabled, 12f, "the first station is enabled");
         Assert.True(espresso.shouldShowTutorial);
         Assert.True(canShow.Value);
         // "the espresso's hand asks for a hold on the first glass"
@@ -79,7 +80,7 @@ public sealed class StoreSceneTests
         manager = EnterStore(game, 0);
         espresso = manager.GetStageBehaviour(Stage.EspressoShot);
         Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
-        game.Host.StepUntil(() => espresso.Enabled, 6f, "the espresso station is enabled again");
+        Game.Tests.Stages.DrinkPlayer.PlayUntil(game.Host, manager, () => espresso.Enabled, 12f, "the espresso station is enabled again");
         Assert.False(espresso.shouldShowTutorial);
         Assert.False(canShow.Value);
         game.Host.StepSeconds(0.5f);

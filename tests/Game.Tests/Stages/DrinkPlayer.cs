@@ -15,7 +15,7 @@ internal static class DrinkPlayer
 {
     /// <summary>Whether the stage is one this player plays.</summary>
     public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage or DonutStage or DonutPuzzleStage or MicrowaveStage
-        or NewSandwichPuzzleStage or SandwichPuzzleStage;
+        or NewSandwichPuzzleStage or SandwichPuzzleStage or Game.Orders.CupNameStage;
 
     /// <summary>Plays whatever station is running: a placeholder with a tap, a drink or food stage by hand, else one frame.</summary>
     public static void PlayCurrentStation(HeadlessHost host, StageManager manager)
@@ -29,6 +29,18 @@ internal static class DrinkPlayer
             host.Tap(new Vector2(270f, 420f));
         else
             host.Step();
+    }
+
+    /// <summary>Plays the stations as they come until the condition holds.</summary>
+    public static void PlayUntil(HeadlessHost host, StageManager manager, Func<bool> condition, float timeoutSeconds, string description)
+    {
+        float deadline = Time.UnscaledTime + timeoutSeconds;
+        while (!condition())
+        {
+            if (Time.UnscaledTime > deadline)
+                throw new TimeoutException($"Still not true after {timeoutSeconds:0.##} s: {description}");
+            PlayCurrentStation(host, manager);
+        }
     }
 
     public static void Play(HeadlessHost host, StageBehaviour stage)
@@ -48,6 +60,7 @@ internal static class DrinkPlayer
                 host.StepSeconds(0.8f);
                 Food.FlipPlayer.Play(host, flip.puzzle!);
                 break;
+            case Game.Orders.CupNameStage cupName: Game.Tests.Orders.CupNamePlayer.Play(host, cupName); break;
         }
         host.StepUntil(() => !stage.Enabled, 4f, stage.GetStageType() + " is done");
     }

@@ -190,14 +190,15 @@ public sealed class ScoopStageTests
             var manager = EngineObject.FindObjectOfType<StageManager>()!;
             var filter = (FilteredCoffeeStage)manager.GetStageBehaviour(Stage.FilterCoffee);
             Game.Tests.Orders.TillPlayer.PlayOrder(game.Host);
-            game.Host.StepUntil(() => filter.Enabled, 10f, "the filter coffee stage starts after the order");
+            // The name goes on the cup first.
+            DrinkPlayer.PlayUntil(game.Host, manager, () => filter.Enabled, 15f, "the filter coffee stage starts after the order");
             var bag = manager.GetStageSharedData()!;
             FillTheBin(game, filter);
             PourCoffee(game, filter);
             var ice = (IceFillStage)manager.GetStageBehaviour(Stage.Ice);
             game.Host.StepUntil(() => ice.Enabled, 4f, "the ice stage starts after the filter coffee");
-            // The ordered drink is an iced filter coffee, so the filter stage poured into its cold cup.
-            var coffee = filter.coldCup!;
+            // The ordered drink is an iced filter coffee: the filter stage poured into the cold cup the name was written on.
+            var coffee = ((Game.Orders.CupNameStage)manager.GetStageBehaviour(Stage.CupName)).coldCup!;
             Assert.Same(coffee, bag[StageBehaviour.KEY_CUP]);
 
             // "the coffee's cup takes the ice cup's place and gets the counter"

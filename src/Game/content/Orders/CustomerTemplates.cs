@@ -15,6 +15,11 @@ internal static class CustomerTemplates
     /// <summary>How much bigger than the rig the figures stand, to match the counter.</summary>
     public const float FigureScale = 1.45f;
     private const float ReactionSeconds = 0.9f;
+    /// <summary>The give-money pose: the torso's lean and the right arm held out at chest height.</summary>
+    private const float GiveMoneyLean = 6f;
+    private const float GiveMoneyArm = -88f;
+    /// <summary>The phone's tilt in the hand that undoes the pose's lean and arm.</summary>
+    private const float GiveMoneyTilt = GiveMoneyLean + GiveMoneyArm;
 
     internal readonly record struct Look(string Name, float Build, float Height, Color Skin, Color Hair, Color Top, Color Legs, int HairStyle);
 
@@ -121,6 +126,9 @@ internal static class CustomerTemplates
         var hand = PropFactory.Solid("Right Hand", MeshFactory.Sphere(0.055f, 6, 8), skin, rig.RightArm, new Vector3(0f, -0.64f * h, 0f));
         phone = PropFactory.Solid("Phone", MeshFactory.Box(new Vector3(0.08f, 0.15f, 0.015f)), PropFactory.Lit(Color.FromBytes(30, 30, 36), "Phone"), hand.Transform, new Vector3(0f, -0.02f, -0.05f));
         PropFactory.Solid("Phone Screen", MeshFactory.Box(new Vector3(0.065f, 0.12f, 0.004f)), new Material("Unlit", "PhoneScreen") { Color = Color.FromBytes(120, 200, 240) }, phone.Transform, new Vector3(0f, 0f, -0.009f));
+        // Upright and facing the barista while the arm holds it out (the give-money pose), so the tablet scan's
+        // QR object, which takes the phone's pose, stands square to the counter.
+        phone.Transform.LocalEulerAngles = new Vector3(GiveMoneyTilt, 180f, 0f);
         phone.SetActive(false);
 
         rig.HeadHeight = 0.86f * h;
@@ -219,7 +227,7 @@ internal static class CustomerTemplates
         var give = new AnimationClip("GiveMoney", 1.2f, t =>
         {
             float s = MathF.Sin(t * MathF.Tau);
-            rig.Pose(0f, 6f, 12f, 0f, 0f, -70f + s * 4f, -8f, 0f, 0f);
+            rig.Pose(0f, GiveMoneyLean, 12f, 0f, 0f, GiveMoneyArm + s * 2f, -8f, 0f, 0f);
         }, loop: true);
         var idle = new AnimationClip("Idle", 2.4f, t =>
         {

@@ -30,8 +30,10 @@ internal static class OrderSet
         var stage = go.AddComponent<OrderStage>();
         stage.Enabled = false;
         stage.orderPos = Pose(go.Transform, "Order Camera", new Vector3(till.X - 0.15f, 1.45f, -2.05f), 20f);
-        stage.posCamPos = Pose(go.Transform, "Card Camera", new Vector3(till.X, 1.0f, -1.2f), 35f);
-        stage.phoneCamPos = Pose(go.Transform, "Phone Camera", new Vector3(till.X - 0.3f, 0.9f, -0.6f), 10f);
+        var card = PaymentSet.TerminalView(till);
+        stage.posCamPos = Pose(go.Transform, "Card Camera", card.Position, card.Euler.X);
+        var phone = PaymentSet.PhoneView(till);
+        stage.phoneCamPos = Pose(go.Transform, "Phone Camera", phone.Position, phone.Euler.X);
         stage.changeCamPos = Pose(go.Transform, "Change Camera", new Vector3(till.X, 1.2f, -1.4f), 25f);
         var counter = CounterPoint(till);
         stage.customerPositions =
@@ -48,8 +50,13 @@ internal static class OrderSet
         stage.vipMessage = Bubble(go.Transform, "VIP Message Bubble", bubbleAt, VipFill, true);
         // The screen stands at the register's front, before the register's own display, so it hides that display and
         // takes the presses.
-        var (checkout, payment) = TillBuilder.Build(go.Transform, new Vector3(till.X, 0.52f, till.Z - ScreenSetBack));
-        stage.payment = payment;
+        var checkout = TillBuilder.Build(go.Transform, new Vector3(till.X, 0.52f, till.Z - ScreenSetBack));
+        checkout.posBehaviour = PaymentSet.Terminal(go.Transform, till);
+        var tablet = PaymentSet.Tablet(go.Transform, till);
+        checkout.tabletController = tablet;
+        stage.tabletController = tablet;
+        stage.QR = tablet.QR;
+        stage.phone = tablet.phone;
         checkout.acceptButton!.orderStage = stage;
         checkout.rejectButton!.orderStage = stage;
         stage.orderManager = new GameObject("Order Manager", go.Transform).AddComponent<OrderManager>();

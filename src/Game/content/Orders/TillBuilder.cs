@@ -7,7 +7,7 @@ namespace Game.Content.Orders;
 
 /// <summary>
 /// The till's screen standing on the till: a title, four answer buttons in two rows, the VIP offer's accept and
-/// reject buttons over the same rows, and the price the stand-in payment shows. Labels are world-space texts.
+/// reject buttons over the same rows. Labels are world-space texts.
 /// </summary>
 internal static class TillBuilder
 {
@@ -29,8 +29,8 @@ internal static class TillBuilder
     private static readonly Color Accept = Color.FromBytes(86, 180, 100);
     private static readonly Color Reject = Color.FromBytes(210, 80, 70);
 
-    /// <summary>The till and its stand-in payment, standing at the given point of the counter.</summary>
-    public static (CheckoutBehaviour Till, StandInPayment Payment) Build(Transform? parent, Vector3 position)
+    /// <summary>The till, standing at the given point of the counter.</summary>
+    public static CheckoutBehaviour Build(Transform? parent, Vector3 position)
     {
         var root = new GameObject("Till Screen", parent);
         root.Transform.Position = position;
@@ -52,13 +52,7 @@ internal static class TillBuilder
         till.rejectButton = VipButton(root.Transform, "Reject Button", SlotPosition(3), "REJECT", Reject, reject: true);
         till.acceptButton.neighbourButton = till.rejectButton;
         till.rejectButton.neighbourButton = till.acceptButton;
-
-        var payment = root.AddComponent<StandInPayment>();
-        payment.priceLabel = Label(root.Transform, "Till Price", new Vector3(0f, -0.02f, -0.012f), new Vector2(760f, 300f), "", 220f, Face);
-        // The whole glass takes the payment's tap.
-        var hit = root.AddComponent<BoxCollider>();
-        hit.Size = new Vector3(ScreenWidth, ScreenHeight, 0.02f);
-        return (till, payment);
+        return till;
     }
 
     /// <summary>The centre of an answer slot: two rows of two under the title.</summary>

@@ -114,6 +114,8 @@ public static class StoreScene
             Sets.SandwichFlipSet.Build(stages.Transform);
         else
             Sets.SandwichPathSet.Build(stages.Transform);
+        // The name is written on the cup in a set of its own behind the shop.
+        Orders.CupNameSet.Build(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");
