@@ -67,7 +67,6 @@ public sealed class ShippedTextTests : IDisposable
         {
             ["Day Text"] = ["Day 999  ·  Customer 9999"],
             ["Name"] = stageNames,
-            ["Station Hint"] = stageNames.Select(n => "Tap to make the " + n.ToLowerInvariant()).ToArray(),
             ["Message"] = [RemoteConfigWrapper.MSG_NO_INTERNET!, RemoteConfigWrapper.MSG_NO_REWARDED!],
             ["Title"] = ["Advertisement", "Rewarded video"],
             ["Headline"] = ["Brew Masters: Café Tycoon\nBuild the coziest café in town!", "Watch to the end to earn your reward"],

@@ -17,7 +17,7 @@ internal static class DrinkPlayer
     public static bool Plays(StageBehaviour? stage) => stage is EspressoShotStage or MilkBoilStage or SyrupStage or CreamStage or DonutStage or DonutPuzzleStage or MicrowaveStage
         or NewSandwichPuzzleStage or SandwichPuzzleStage or Game.Orders.CupNameStage;
 
-    /// <summary>Plays whatever station is running: a placeholder with a tap, a drink or food stage by hand, else one frame.</summary>
+    /// <summary>Plays whatever station is running by hand, else one frame.</summary>
     public static void PlayCurrentStation(HeadlessHost host, StageManager manager)
     {
         var stage = manager.CurrentStageBehaviour;
@@ -25,8 +25,6 @@ internal static class DrinkPlayer
             Play(host, stage);
         else if (stage is { Enabled: true } && Food.FoodPlay.Plays(stage))
             Food.FoodPlay.Play(host, stage);
-        else if (stage is PlaceholderStage { Enabled: true } and not ExampleOrderStage)
-            host.Tap(new Vector2(270f, 420f));
         else
             host.Step();
     }

@@ -17,7 +17,7 @@ public sealed record StoreLayout(string Name, RoomLook Look, bool FoodPuzzles = 
 /// <summary>
 /// The store scenes "Store_0" to "Store_2" (one per city location), each loaded afresh for every customer: the café's front room with the till, the order
 /// stage and its customers, a set in a room of its own for every drink and food kind (see <see cref="StationSlots"/>),
-/// the stage manager with one placeholder station per set and the serve stage, the checklist, the fail popup, the
+/// the stage manager and the serve stage, the checklist, the fail popup, the
 /// tutorial hand and (built by the first store scene, kept after) the in-level screens.
 /// </summary>
 public static class StoreScene
@@ -124,14 +124,6 @@ public static class StoreScene
         manager.tutorialCanvas = tutorialCanvas;
         manager.levelCompletedEvent = ShellManagers.LevelCompleted;
         StageReloadButton.Build(canvas.Transform, manager);
-        var stations = managerObject.AddComponent<TapToFinishStations>();
-        stations.manager = manager;
-        // On a plate like the top bar's, so the hint reads over any floor.
-        var hintPlate = ShellUi.Image("Station Hint Plate", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 120f), Palette.Ink with { A = 0.85f });
-        hintPlate.RaycastTarget = false;
-        stations.hintPlate = hintPlate.RectTransform;
-        stations.hint = ShellUi.Label("Station Hint", hintPlate.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 100f), "", 60f, Palette.Sky);
-        hintPlate.GameObject.SetActive(false);
     }
 
     /// <summary>The in-level screens, kept across scene loads, so only the first store scene builds them.</summary>
@@ -151,35 +143,5 @@ public static class StoreScene
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<Tutorial>();
         return canvas.GameObject;
-    }
-
-    /// <summary>
-    /// Lets the player finish a placeholder station with a tap on the scene until its mini-game lands, and names
-    /// the station at the bottom of the screen.
-    /// </summary>
-    private sealed class TapToFinishStations : Behaviour
-    {
-        public StageManager? manager;
-        public Text? hint;
-        public RectTransform? hintPlate;
-        private StageBehaviour? named;
-
-        protected override void Update()
-        {
-            var stage = manager != null ? manager.CurrentStageBehaviour : null;
-            bool placeholder = stage is PlaceholderStage and not ExampleOrderStage && stage.Enabled;
-            hintPlate?.GameObject.SetActive(placeholder);
-            if (!placeholder)
-                return;
-            if (hint != null && !ReferenceEquals(named, stage))
-            {
-                named = stage;
-                hint.Content = "Tap to make the " + stage!.GetChecklistText().ToLowerInvariant();
-                if (hintPlate != null)
-                    hintPlate.SizeDelta = hintPlate.SizeDelta with { X = hint.Layout.Width + 80f };
-            }
-            if (Input.GetMouseButtonDown(0) && !Input.PressBeganOnInterface)
-                stage!.stageCompletedEvent?.Invoke(new StageCompletedEventData { score = 100f });
-        }
     }
 }
