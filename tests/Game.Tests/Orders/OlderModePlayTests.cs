@@ -72,7 +72,8 @@ public sealed class OlderModePlayTests
         Assert.Equal(QuestionType.Size, asked[1]);
         Assert.Equal(QuestionType.Cake, asked[^1]);
         Assert.Equal(expected, ShellHost.Int("LevelCash").Value);
-        Assert.Contains(game.Log.Warnings, w => w == "nodeGenerator is null!");
+        // The store's own day bar takes the calls.
+        Assert.DoesNotContain(game.Log.Warnings, w => w == "nodeGenerator is null!");
         var bag = EngineObject.FindObjectOfType<StageManager>()!.GetStageSharedData()!;
         Assert.Equal(order.activeStages.Contains(Stage.Ice), (bool)bag["coldDrink"]!);
         PaymentPlayer.Pay(game.Host);
@@ -124,7 +125,14 @@ public sealed class OlderModePlayTests
         foreach (var item in UnlockableManager.Items)
             item.IsBought = item.IsUnlocked;
         RecordingNodeBar? bar = null;
-        void AddBar(Scene scene) => bar ??= new GameObject("Node Bar").AddComponent<RecordingNodeBar>();
+        // Wired to the order stage, in place of the store's own bar.
+        void AddBar(Scene scene)
+        {
+            bar ??= new GameObject("Node Bar").AddComponent<RecordingNodeBar>();
+            var order = EngineObject.FindObjectOfType<OrderStage>();
+            if (order != null)
+                order.nodeGenerator = bar;
+        }
         SceneManager.SceneLoaded += AddBar;
         try
         {

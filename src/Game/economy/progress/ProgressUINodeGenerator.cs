@@ -10,7 +10,7 @@ namespace Game.Economy.Progress;
 /// Lifecycle: first frame, with <see cref="generateAtStart"/> and "progress_node_ui_enabled" on, it builds itself;
 /// the order stage slides it up once the order is taken.
 /// </summary>
-public sealed class ProgressUINodeGenerator : Behaviour
+public sealed class ProgressUINodeGenerator : Behaviour, Game.Orders.IProgressUINodeGenerator
 {
     /// <summary>How much wider the background grows per node beyond three.</summary>
     private const float WidthPerNode = 12f;
