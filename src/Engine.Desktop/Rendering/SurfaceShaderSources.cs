@@ -10,37 +10,43 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal static class SurfaceShaderSources
 {
+    /// <summary>Puts <paramref name="with"/> in place of <paramref name="find"/>; a patch point the lit shader no longer has is a fault, not a no-op.</summary>
+    private static string Patch(this string source, string find, string with)
+        => source.Contains(find, StringComparison.Ordinal)
+            ? source.Replace(find, with, StringComparison.Ordinal)
+            : throw new InvalidOperationException("The lit shader has no '" + find + "' to patch.");
+
     /// <summary>The lit vertex shader, bent by the lag and passing the local height on.</summary>
     public static readonly string CakeVertex = ShaderSources.LitVertex
-        .Replace("uniform mat4 matNormal;", """
+        .Patch("uniform mat4 matNormal;", """
             uniform mat4 matNormal;
             uniform vec4 _DeltaPos;
             uniform vec4 _BasePos;
             uniform float _CakeHeight;
             out float fragLocalY;
-            """, StringComparison.Ordinal)
-        .Replace("void main()\n{", """
+            """)
+        .Patch("void main()\n{", """
             void main()
             {
                 float bend = clamp((vertexPosition.y - _BasePos.y) / max(_CakeHeight, 0.001), 0.0, 1.5);
                 vec3 bent = vertexPosition + _DeltaPos.xyz * bend;
                 fragLocalY = vertexPosition.y;
-            """, StringComparison.Ordinal)
-        .Replace("vec4(vertexPosition, 1.0)", "vec4(bent, 1.0)", StringComparison.Ordinal);
+            """)
+        .Patch("vec4(vertexPosition, 1.0)", "vec4(bent, 1.0)");
 
-    private const string LitBase = "vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;";
+    private const string LitBase = "vec4 base = texture(texture0, uv) * colDiffuse * fragColor;";
 
     /// <summary>The lit fragment shader with the cut faces painted in layers.</summary>
     public static readonly string CakeFragment = ShaderSources.LitFragment
-        .Replace("out vec4 finalColor;", """
+        .Patch("out vec4 finalColor;", """
             out vec4 finalColor;
             in float fragLocalY;
             uniform vec4 _SpongeColor;
             uniform vec4 _CreamColor;
             uniform vec4 _IcingColor;
             uniform float _CakeHeight;
-            """, StringComparison.Ordinal)
-        .Replace(LitBase, LitBase + """
+            """)
+        .Patch(LitBase, LitBase + """
 
                 if (fragColor.a < 0.5)
                 {
@@ -48,7 +54,7 @@ internal static class SurfaceShaderSources
                     vec4 layer = h > 0.9 ? _IcingColor : (h > 0.4 && h < 0.5) ? _CreamColor : _SpongeColor;
                     base = vec4(layer.rgb * colDiffuse.rgb, 1.0);
                 }
-            """, StringComparison.Ordinal);
+            """);
 
     public const string DashVertex = "#version 330\n" + """
         in vec3 vertexPosition;
