@@ -48,8 +48,7 @@ internal static class OrderSet
         var bubbleAt = new Vector3(counter.X, BubbleHeight, counter.Z - 0.3f);
         stage.message = Bubble(go.Transform, "Message Bubble", bubbleAt, BubbleFill, false);
         stage.vipMessage = Bubble(go.Transform, "VIP Message Bubble", bubbleAt, VipFill, true);
-        // The screen stands at the register's front, before the register's own display, so it hides that display and
-        // takes the presses.
+        // The screen stands on the till's base, its neck in the drawer.
         var checkout = TillBuilder.Build(go.Transform, new Vector3(till.X, 0.52f, till.Z - ScreenSetBack));
         checkout.posBehaviour = PaymentSet.Terminal(go.Transform, till);
         var tablet = PaymentSet.Tablet(go.Transform, till);

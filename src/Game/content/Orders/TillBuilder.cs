@@ -19,7 +19,8 @@ internal static class TillBuilder
     private const float ButtonHeight = 0.2f;
     /// <summary>World units per canvas unit of the labels.</summary>
     private const float LabelScale = 0.001f;
-    private static readonly Color Frame = Color.FromBytes(52, 40, 36);
+    /// <summary>The till base's colour, so screen and base are one machine.</summary>
+    private static readonly Color Frame = Palette.Ink;
     private static readonly Color Glass = Color.FromBytes(34, 52, 66);
     private static readonly Color Face = Color.FromBytes(250, 240, 226);
     private static readonly Color Right = Color.FromBytes(96, 196, 110);

@@ -75,18 +75,17 @@ internal static class StoreProps
         Tableware.Cup(kit, room, floor + new Vector3(0.3f, 1.62f, 0f), 0.8f, Palette.Coffee).Transform.LocalScale = new Vector3(0.6f);
     }
 
-    /// <summary>The till: a dark register with its screen tilted towards the barista and a cash drawer.</summary>
+    /// <summary>
+    /// The till's base: a low cash drawer lying under the spot where the order stage stands the till's answer
+    /// screen, so base and screen read as one machine. It has no screen of its own, which would peek out behind
+    /// the answer screen.
+    /// </summary>
     private static void Till(PropKit kit, Transform room)
     {
-        var till = Kits.Static(kit, "Till", Kits.Joined("Till", p =>
+        Kits.Static(kit, "Till", Kits.Joined("Till", p =>
         {
-            p.Add(Shapes.Block, new Vector3(0f, 0f, 0f), new Vector3(0.8f, 0.2f, 0.6f), Palette.Ink);
-            p.Add(Shapes.Block, new Vector3(0f, 0.2f, 0.12f), new Vector3(0.12f, 0.28f, 0.12f), Palette.SteelDark);
-            p.Add(Shapes.Box, new Vector3(0f, 0.1f, -0.31f), new Vector3(0.5f, 0.04f, 0.02f), Palette.Brass);
+            p.Add(Shapes.Block, new Vector3(0f, 0f, -0.25f), new Vector3(0.8f, 0.12f, 0.5f), Palette.Ink);
+            p.Add(Shapes.Box, new Vector3(0f, 0.06f, -0.505f), new Vector3(0.5f, 0.03f, 0.02f), Palette.Brass);
         }), room, TillPosition, Collide.Box);
-        var screen = Kits.Static(kit, "Till Screen", Kits.Joined("TillScreen", p =>
-            p.Add(Shapes.Block, new Vector3(0f, -0.2f, 0f), new Vector3(0.7f, 0.44f, 0.06f), Palette.Ink)), till.Transform, new Vector3(0f, 0.62f, 0.14f), Collide.Box);
-        screen.Transform.LocalEulerAngles = new Vector3(-18f, 0f, 0f);
-        kit.Place("Display", PropKit.Mesh("TillDisplay", () => MeshFactory.Quad(0.6f, 0.34f)), kit.Material(Surface.Glow, Palette.Sky), screen.Transform, new Vector3(0f, 0.02f, -0.035f));
     }
 }
