@@ -40,7 +40,7 @@ internal sealed class UiRenderer : IDisposable
                 continue;
             bool world = item.Canvas.RenderMode == CanvasRenderMode.WorldSpace;
             var camera = world ? item.Canvas.ViewingCamera : null;
-            if (world && camera == null)
+            if (world && (camera == null || !Canvas.ShowsThrough(g, camera)))
                 continue;
             if (!SetClip(item, viewport))
                 continue;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>Where a canvas is drawn.</summary>
@@ -31,6 +33,27 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The camera that shows this canvas when it is in world space: <see cref="WorldCamera"/>, else the main camera.</summary>
     public Camera? ViewingCamera => WorldCamera != null ? WorldCamera : Camera.Main;
+
+    /// <summary>
+    /// Whether a graphic of this world-space canvas shows through <paramref name="camera"/>: the camera draws the
+    /// graphic's layer and the graphic lies wholly between its near and far planes. A corner behind the camera
+    /// would project mirrored into the view, so such a graphic is not drawn at all.
+    /// </summary>
+    public static bool ShowsThrough(Graphic graphic, Camera camera)
+    {
+        if (!camera.DrawsLayer(graphic.GameObject.Layer))
+            return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        graphic.RectTransform.GetWorldCorners(corners);
+        var toCamera = camera.WorldToCameraMatrix;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            float depth = Vector3.Transform(corners[i], toCamera).Z;
+            if (depth < camera.NearClipPlane || depth > camera.FarClipPlane)
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>Canvas units to pixels: from the <see cref="CanvasScaler"/> on the same object, else 1.</summary>
     public float ScaleFactor

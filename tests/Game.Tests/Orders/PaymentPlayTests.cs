@@ -189,6 +189,23 @@ public sealed class PaymentPlayTests
         Assert.False(PaymentPlayer.Tablet.isActive);
     }
 
+    // The terminal's labels lie on its face: seen over the terminal at the card payment, and not at all from the
+    // phone's view during the tablet scan, where the terminal stands behind the camera.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_terminal_labels_show_only_in_a_view_that_has_the_terminal_before_it(bool card)
+    {
+        var (game, order) = UntilPayment(0, card, ("QRTutorialShown", true));
+        using var _ = game;
+        var view = card ? order.posCamPos! : order.phoneCamPos!;
+        var camera = Camera.Main!;
+        game.Host.StepUntil(() => Vector3.Distance(camera.Transform.Position, view.Position) < 1e-3f, 2f, "the camera stands at the payment's view");
+        var labels = Terminal.GetComponentsInChildren<Text>();
+        Assert.NotEmpty(labels);
+        Assert.All(labels, label => Assert.Equal(card, Canvas.ShowsThrough(label, camera)));
+    }
+
     [Fact]
     public void Card_terminal_limits()
     {
