@@ -189,6 +189,40 @@ public sealed class InLevelUiTests
     }
 
     [Fact]
+    public void The_hand_is_a_drawn_hand_whose_finger_tip_lands_on_the_point_shown_while_pressing_too()
+    {
+        using var game = new ShellHost("Store_0");
+        game.UntilScene("Store_0");
+        ShellHost.Bool("CanShowTutorial").Value = true;
+        var hand = Tutorial.Instance!;
+        var image = hand.GetComponent<Image>()!;
+
+        // The picture under the pivot is the finger's white pad, with its ink outline just above the tip.
+        var picture = image.Sprite!.Texture;
+        Color PixelAt(Vector2 share) => picture.Pixels![(int)(share.Y * picture.Height) * picture.Width + (int)(share.X * picture.Width)];
+        var tip = image.RectTransform.Pivot;
+        Assert.True(PixelAt(tip) is { R: > 0.95f, G: > 0.95f, B: > 0.95f, A: > 0.95f }, $"white under the tip, not {PixelAt(tip)}");
+        var outline = PixelAt(tip + new Vector2(0f, 6f / picture.Height));
+        Assert.True(outline.A > 0.9f && outline.R < 0.5f, $"ink just above the tip, not {outline}");
+        Assert.Equal(0f, PixelAt(tip + new Vector2(0f, 14f / picture.Height)).A);
+
+        var point = new Vector3(180f, 320f, 0f);
+        hand.TapScreen(point);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        // Through the tap's loop: at full size and pressed, the tip stays on the point.
+        float smallest = 1f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            game.Host.Step();
+            smallest = MathF.Min(smallest, hand.Transform.LocalScale.X);
+            image.RectTransform.GetWorldCorners(corners);
+            var atTip = corners[0] + (corners[2] - corners[0]) * new Vector3(tip, 0f);
+            Assert.True(Vector3.Distance(point, atTip) < 0.5f, $"the tip at {atTip}, not on {point}");
+        }
+        Assert.True(smallest < 0.9f, "the tap pressed the hand down within its loop");
+    }
+
+    [Fact]
     public void The_message_bubble_pops_up_for_every_arriving_customer_and_the_level_text_reads_level_n()
     {
         using var game = new ShellHost("Splash");

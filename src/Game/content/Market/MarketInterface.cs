@@ -98,7 +98,7 @@ internal static class MarketInterface
     {
         var canvas = ShellUi.Canvas("Market Tutorial Canvas", 20);
         var hand = ShellUi.Image("Tutorial Hand", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(170f, 170f), Color.White, InterfaceIcons.Hand);
-        hand.RectTransform.Pivot = new Vector2(0.3f, 0.9f);
+        hand.RectTransform.Pivot = InterfaceIcons.HandTip;
         hand.RaycastTarget = false;
         hand.GameObject.SetActive(false);
         return hand;

@@ -45,6 +45,16 @@ internal sealed class IconCanvas
             return MathF.Max(MathF.Abs(p.X - cx) - half, MathF.Max(bottom - p.Y, p.Y - top));
         });
 
+    /// <summary>A segment thickened by a radius, with round ends (fingers, handles).</summary>
+    public void Capsule(Vector2 a, Vector2 b, float r, Color color)
+        => Fill(color, MathF.Min(a.X, b.X) - r, MathF.Min(a.Y, b.Y) - r, MathF.Max(a.X, b.X) + r, MathF.Max(a.Y, b.Y) + r, p =>
+        {
+            var ab = b - a;
+            float length = ab.LengthSquared();
+            float t = length > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f) : 0f;
+            return Vector2.Distance(p, a + ab * t) - r;
+        });
+
     /// <summary>A triangle.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
         => Fill(color, MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)),

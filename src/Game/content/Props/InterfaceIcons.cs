@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.Content;
 
-/// <summary>The level-end screens' small pictures, drawn once: coin, padlock, star, tip jar, pointing hand and a disk.</summary>
+/// <summary>The interface's small pictures, drawn once: coin, padlock, star, tip jar, pointing hand and a disk.</summary>
 internal static class InterfaceIcons
 {
     private const int Size = 128;
@@ -49,16 +49,38 @@ internal static class InterfaceIcons
         g.Box(64, 74, 28, 12, 4, Color.White);
     });
 
+    /// <summary>
+    /// Where the pointing finger's tip lies in <see cref="Hand"/>, as a share of its width and height from the
+    /// bottom left: the pivot that puts the tip on the point the hand shows.
+    /// </summary>
+    public static Vector2 HandTip => Tilted(IndexTop + new Vector2(0f, FingerRadius * 0.6f)) / Size;
+
+    private const float HandTilt = 14f * MathF.PI / 180f;
+    private const float HandOutline = 4f;
+    private const float FingerRadius = 10.5f;
+    private static readonly Vector2 IndexTop = new(48f, 108f);
+
+    /// <summary>A white pointing hand with an ink outline: the index finger up and leaning left, the others curled, a blue cuff.</summary>
     public static Sprite Hand => hand ??= Draw("Hand", g =>
     {
-        var skin = Color.FromBytes(255, 224, 196);
-        var edge = Palette.Ink;
-        g.Box(46, 92, 13, 32, 12, edge);
-        g.Box(46, 92, 9, 28, 9, skin);
-        g.Box(66, 48, 34, 34, 16, edge);
-        g.Box(66, 48, 30, 30, 13, skin);
-        g.Box(46, 72, 9, 10, 4, skin);
+        var cuff = Color.FromBytes(110, 170, 226);
+        // Back to front, each part outlined on its own so the curled fingers and the thumb show their edges.
+        Outlined(g, new(58f, 20f), new(78f, 20f), 11f, cuff);
+        Outlined(g, new(66f, 42f), new(68f, 54f), 25f, Color.White);
+        for (int i = 0; i < 3; i++)
+            Outlined(g, new(64f, 42f + i * 13.5f), new(88f, 42f + i * 13.5f), 8f, Color.White);
+        Outlined(g, new(42f, 50f), new(66f, 42f), 8.5f, Color.White);
+        Outlined(g, new(48f, 74f), IndexTop, FingerRadius, Color.White);
     });
+
+    private static void Outlined(IconCanvas g, Vector2 a, Vector2 b, float r, Color fill)
+    {
+        g.Capsule(Tilted(a), Tilted(b), r + HandOutline, Palette.Ink);
+        g.Capsule(Tilted(a), Tilted(b), r, fill);
+    }
+
+    /// <summary>A point of the upright hand, turned about the picture's centre so the finger leans left.</summary>
+    private static Vector2 Tilted(Vector2 p) => Vector2.Transform(p, Matrix3x2.CreateRotation(HandTilt, new Vector2(Size / 2f)));
 
     public static Sprite Disk => disk ??= Draw("Disk", g => g.Circle(64, 64, 62, Color.White));
 

@@ -231,7 +231,7 @@ internal static class LevelEndScreens
         binder.staticDelayedInvoke = show;
 
         var hand = ShellUi.Image("Unlock Hand", root.Transform.Parent!, Vector2.Zero, Vector2.Zero, new Vector2(150f, 150f), Color.White with { A = 0f }, InterfaceIcons.Hand);
-        hand.RectTransform.Pivot = new Vector2(0.3f, 0.9f);
+        hand.RectTransform.Pivot = InterfaceIcons.HandTip;
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<Tag_TutorialHand>();
         hand.GameObject.SetActive(false);

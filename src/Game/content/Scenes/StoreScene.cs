@@ -139,7 +139,9 @@ public static class StoreScene
     private static GameObject BuildTutorialCanvas()
     {
         var canvas = ShellUi.Canvas("Tutorial Canvas", 20);
-        var hand = ShellUi.Image("Tutorial Hand", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(140f, 140f), Color.White with { A = 0f }, UiSprites.RoundedRect(64, 32));
+        var hand = ShellUi.Image("Tutorial Hand", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(180f, 180f), Color.White with { A = 0f }, InterfaceIcons.Hand);
+        // The hand is placed and pressed about its pivot: the finger tip, so the tip lands on the point shown.
+        hand.RectTransform.Pivot = InterfaceIcons.HandTip;
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<Tutorial>();
         return canvas.GameObject;
