@@ -35,13 +35,14 @@ public sealed class Canvas : Behaviour
     public Camera? ViewingCamera => WorldCamera != null ? WorldCamera : Camera.Main;
 
     /// <summary>
-    /// Whether a graphic of this world-space canvas shows through <paramref name="camera"/>: the camera draws the
-    /// graphic's layer and the graphic lies wholly between its near and far planes. A corner behind the camera
-    /// would project mirrored into the view, so such a graphic is not drawn at all.
+    /// Whether a graphic of a world-space canvas shows through <paramref name="camera"/>: the camera draws to the
+    /// screen (labels are drawn over the screen's picture, never into a texture), it draws the graphic's layer, and
+    /// the graphic lies wholly between its near and far planes. A corner behind the camera would project mirrored
+    /// into the view, so such a graphic is not drawn at all.
     /// </summary>
     public static bool ShowsThrough(Graphic graphic, Camera camera)
     {
-        if (!camera.DrawsLayer(graphic.GameObject.Layer))
+        if (camera.TargetTexture != null || !camera.DrawsLayer(graphic.GameObject.Layer))
             return false;
         Span<Vector3> corners = stackalloc Vector3[4];
         graphic.RectTransform.GetWorldCorners(corners);

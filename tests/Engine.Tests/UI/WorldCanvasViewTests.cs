@@ -18,13 +18,16 @@ public class WorldCanvasViewTests
     [InlineData("closer than the near plane", 0f, 0f, 0.2f, 0, false)]
     [InlineData("beyond the far plane", 0f, 0f, 25f, 0, false)]
     [InlineData("on a layer the camera does not draw", 0f, 0f, 2f, HiddenLayer, false)]
-    public void A_label_shows_only_where_the_camera_really_sees_it(string where, float x, float y, float z, int layer, bool shows)
+    [InlineData("in front of a camera that draws into a texture", 0f, 0f, 2f, 0, false, true)]
+    public void A_label_shows_only_where_the_camera_really_sees_it(string where, float x, float y, float z, int layer, bool shows, bool intoTexture = false)
     {
         using var ui = new UiScreen();
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 20f;
         camera.CullingMask = LayerMask.Everything & ~(1 << HiddenLayer);
+        if (intoTexture)
+            camera.TargetTexture = new RenderTexture(64, 64, "View");
         var canvasObject = GameObject.CreateUi("Price Label");
         canvasObject.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         var root = (RectTransform)canvasObject.Transform;
