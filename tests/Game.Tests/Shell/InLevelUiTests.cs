@@ -223,6 +223,34 @@ public sealed class InLevelUiTests
     }
 
     [Fact]
+    public void A_hand_shown_on_a_world_point_follows_it_while_the_camera_still_glides_and_a_screen_gesture_stays_put()
+    {
+        using var game = new ShellHost("Store_0");
+        game.UntilScene("Store_0");
+        ShellHost.Bool("CanShowTutorial").Value = true;
+        var hand = Tutorial.Instance!;
+        var cam = Camera.Main!;
+        var point = cam.Transform.Position + cam.Transform.Forward * 3f;
+        hand.TapAndHoldWorld(point);
+        var first = hand.ScreenPosition;
+        for (int frame = 0; frame < 10; frame++)
+        {
+            cam.Transform.Position += cam.Transform.Right * 0.05f;
+            game.Host.Step();
+        }
+        var now = cam.WorldToScreenPoint(point);
+        Assert.True(Vector2.Distance(new Vector2(first.X, first.Y), new Vector2(now.X, now.Y)) > 20f, "the camera moved the point on screen");
+        Assert.True(Vector2.Distance(new Vector2(hand.ScreenPosition.X, hand.ScreenPosition.Y), new Vector2(now.X, now.Y)) < 0.5f,
+            $"the hand at {hand.ScreenPosition}, the point at {now}");
+
+        var screenPoint = new Vector3(200f, 300f, 0f);
+        hand.TapScreen(screenPoint);
+        cam.Transform.Position += cam.Transform.Right * 0.5f;
+        game.Host.Step();
+        Assert.Equal(screenPoint, hand.ScreenPosition);
+    }
+
+    [Fact]
     public void The_message_bubble_pops_up_for_every_arriving_customer_and_the_level_text_reads_level_n()
     {
         using var game = new ShellHost("Splash");

@@ -22,6 +22,8 @@ public sealed class Tutorial : Behaviour
     private Camera? cam;
     private BoolVariable? canShowTutorial;
     private TutorialGesture seq;
+    // A gesture shown on a world point follows it: the camera may still be gliding to the stage when a hint starts.
+    private Vector3? worldPoint;
     private float loopTime;
     private float fadeFrom;
     private float fadeTo;
@@ -67,26 +69,42 @@ public sealed class Tutorial : Behaviour
     public void TapScreen(Vector3 screenPosition) => Begin(new TutorialGesture(TutorialGestureKind.Tap, screenPosition, Screen.Height));
 
     /// <summary>Taps at a world point.</summary>
-    public void TapWorld(Vector3 worldPosition) => TapScreen(ToScreen(worldPosition));
+    public void TapWorld(Vector3 worldPosition)
+    {
+        TapScreen(ToScreen(worldPosition));
+        Follow(worldPosition);
+    }
 
     /// <summary>Taps and holds at a screen point.</summary>
     public void TapAndHoldScreen(Vector3 screenPosition) => Begin(new TutorialGesture(TutorialGestureKind.TapAndHold, screenPosition, Screen.Height));
 
     /// <summary>Taps and holds at a world point.</summary>
-    public void TapAndHoldWorld(Vector3 worldPosition) => TapAndHoldScreen(ToScreen(worldPosition));
+    public void TapAndHoldWorld(Vector3 worldPosition)
+    {
+        TapAndHoldScreen(ToScreen(worldPosition));
+        Follow(worldPosition);
+    }
 
     /// <summary>Swipes through a screen point along a screen direction.</summary>
     public void SwipeScreen(Vector3 screenPosition, Vector3 direction)
         => Begin(new TutorialGesture(TutorialGestureKind.Swipe, screenPosition, Screen.Height, direction));
 
     /// <summary>Swipes through a world point; the direction stays a screen direction.</summary>
-    public void SwipeWorld(Vector3 worldPosition, Vector3 direction) => SwipeScreen(ToScreen(worldPosition), direction);
+    public void SwipeWorld(Vector3 worldPosition, Vector3 direction)
+    {
+        SwipeScreen(ToScreen(worldPosition), direction);
+        Follow(worldPosition);
+    }
 
     /// <summary>Traces a figure eight around a screen point.</summary>
     public void InfinityScreen(Vector3 screenPosition) => Begin(new TutorialGesture(TutorialGestureKind.Infinity, screenPosition, Screen.Height));
 
     /// <summary>Traces a figure eight around a world point.</summary>
-    public void InfinityWorld(Vector3 worldPosition) => InfinityScreen(ToScreen(worldPosition));
+    public void InfinityWorld(Vector3 worldPosition)
+    {
+        InfinityScreen(ToScreen(worldPosition));
+        Follow(worldPosition);
+    }
 
     /// <summary>Moves along an arc around a screen point.</summary>
     public void RotateAroundScreen(Vector3 screenPosition, float fromDegrees, float toDegrees)
@@ -94,12 +112,16 @@ public sealed class Tutorial : Behaviour
 
     /// <summary>Moves along an arc around a world point.</summary>
     public void RotateAroundWorld(Vector3 worldPosition, float fromDegrees, float toDegrees)
-        => RotateAroundScreen(ToScreen(worldPosition), fromDegrees, toDegrees);
+    {
+        RotateAroundScreen(ToScreen(worldPosition), fromDegrees, toDegrees);
+        Follow(worldPosition);
+    }
 
     /// <summary>Stops the gesture where it is and fades a visible hand out.</summary>
     public void Kill()
     {
         seq = default;
+        worldPoint = null;
         if (Alpha > 0f)
             StartFade(0f, FadeOutSeconds, fadeOut: true);
     }
@@ -108,6 +130,7 @@ public sealed class Tutorial : Behaviour
     public void StopAllMotion()
     {
         seq = default;
+        worldPoint = null;
         fadeTime = -1f;
     }
 
@@ -126,11 +149,20 @@ public sealed class Tutorial : Behaviour
         loopTime += Time.DeltaTime;
         if (loopTime >= seq.LoopLength)
             loopTime %= seq.LoopLength;
+        if (worldPoint is Vector3 world && cam != null)
+            seq = seq.At(cam.WorldToScreenPoint(world));
         Apply(seq.PoseAt(loopTime));
+    }
+
+    private void Follow(Vector3 world)
+    {
+        if (seq.Kind != TutorialGestureKind.None)
+            worldPoint = world;
     }
 
     private void Begin(TutorialGesture gesture)
     {
+        worldPoint = null;
         if (canShowTutorial == null || !canShowTutorial.Value)
             return;
         // Restart: the old motion stops at once and the hand is back at full size before the new one starts.

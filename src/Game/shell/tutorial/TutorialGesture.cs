@@ -52,6 +52,9 @@ public readonly struct TutorialGesture
         this.toDegrees = toDegrees;
     }
 
+    /// <summary>The same gesture about another screen point.</summary>
+    public TutorialGesture At(Vector3 screenPoint) => new(Kind, screenPoint, screenHeight, direction, fromDegrees, toDegrees);
+
     /// <summary>The gesture's kind.</summary>
     public TutorialGestureKind Kind { get; }
 
