@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Orders;
+
+/// <summary>
+/// Sizes what a food station hands on for the tray. The serve stage sets a product's local scale to its own number
+/// for the product's key, whatever size the station made it at; so a station whose product would come out too big
+/// or too small gives the product's root the scale that turns that number into the size it has on the tray. The
+/// root carries no mesh of its own, and nothing moves at the station: the parts keep their world poses.
+/// </summary>
+public static class ServingRoot
+{
+    /// <summary>The top of the serve tray above the tray's origin; the tray is built to it.</summary>
+    public const float TrayTop = 0.0125f;
+
+    /// <summary>
+    /// Rescales the product's root so that the tray serves it at <paramref name="onTray"/> times its size now; its
+    /// parts stay where they are, in their order.
+    /// </summary>
+    public static void Resize(Transform root, string key, float onTray)
+    {
+        int count = root.ChildCount;
+        var parts = new Transform[count];
+        for (int i = 0; i < count; i++)
+            parts[i] = root.GetChild(i);
+        foreach (var part in parts)
+            part.SetParent(null, worldPositionStays: true);
+        float parentScale = root.Parent != null ? root.Parent.LossyScale.X : 1f;
+        root.LocalScale = new Vector3(ServeStage.TrayScale(key, cold: false).X / onTray / parentScale);
+        foreach (var part in parts)
+            part.SetParent(root, worldPositionStays: true);
+    }
+
+    /// <summary>
+    /// Puts a made product that carries its own mesh under a new root, named as the product, that serves it at
+    /// <paramref name="onTray"/> times its size now. The plate goes with it as the root's last child, so the serve
+    /// stage's plate rule finds it, and the root stands where that rule sets the plate down on the tray's top.
+    /// </summary>
+    public static GameObject Wrap(GameObject made, string key, float onTray, Transform plate)
+    {
+        var trayScale = ServeStage.TrayScale(key, cold: false).Y;
+        float scale = trayScale / onTray;
+        // On the tray the root stands PlateDrop + h below its slot and the plate h × the tray scale above the root,
+        // h being the plate's local height: this h puts the plate on the tray's top.
+        float h = -(ServeStage.PlateDrop + TrayTop) / (1f - trayScale);
+        var product = made.Transform;
+        var root = new GameObject(made.Name).Transform;
+        root.SetPositionAndRotation(plate.Position - product.Up * (h * scale), product.Rotation);
+        root.LocalScale = new Vector3(scale);
+        product.SetParent(root, worldPositionStays: true);
+        plate.SetParent(root, worldPositionStays: true);
+        return root.GameObject;
+    }
+}
