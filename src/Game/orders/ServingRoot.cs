@@ -16,9 +16,10 @@ public static class ServingRoot
 
     /// <summary>
     /// Rescales the product's root so that the tray serves it at <paramref name="onTray"/> times its size now; its
-    /// parts stay where they are, in their order.
+    /// parts stay where they are, in their order. With a plate among the parts (the last, as the serve stage's plate
+    /// rule wants it) the root also moves to where that rule sets the plate down on the tray's top.
     /// </summary>
-    public static void Resize(Transform root, string key, float onTray)
+    public static void Resize(Transform root, string key, float onTray, Transform? plate = null)
     {
         int count = root.ChildCount;
         var parts = new Transform[count];
@@ -26,30 +27,33 @@ public static class ServingRoot
             parts[i] = root.GetChild(i);
         foreach (var part in parts)
             part.SetParent(null, worldPositionStays: true);
+        var trayScale = ServeStage.TrayScale(key, cold: false);
+        float scale = trayScale.X / onTray;
         float parentScale = root.Parent != null ? root.Parent.LossyScale.X : 1f;
-        root.LocalScale = new Vector3(ServeStage.TrayScale(key, cold: false).X / onTray / parentScale);
+        root.LocalScale = new Vector3(scale / parentScale);
+        if (plate != null)
+        {
+            // On the tray the root stands PlateDrop + h below its slot and the plate h × the tray's scale above the
+            // root, h being the plate's local height: this h puts the plate on the tray's top.
+            float h = -(ServeStage.PlateDrop + TrayTop) / (1f - trayScale.Y);
+            root.Position = plate.Position - root.Up * (h * scale);
+        }
         foreach (var part in parts)
             part.SetParent(root, worldPositionStays: true);
     }
 
     /// <summary>
-    /// Puts a made product that carries its own mesh under a new root, named as the product, that serves it at
-    /// <paramref name="onTray"/> times its size now. The plate goes with it as the root's last child, so the serve
-    /// stage's plate rule finds it, and the root stands where that rule sets the plate down on the tray's top.
+    /// Puts a made product that carries its own mesh, with its plate as the last child, under a new root named as
+    /// the product, sized and placed for the tray as <see cref="Resize"/> does.
     /// </summary>
     public static GameObject Wrap(GameObject made, string key, float onTray, Transform plate)
     {
-        var trayScale = ServeStage.TrayScale(key, cold: false).Y;
-        float scale = trayScale / onTray;
-        // On the tray the root stands PlateDrop + h below its slot and the plate h × the tray scale above the root,
-        // h being the plate's local height: this h puts the plate on the tray's top.
-        float h = -(ServeStage.PlateDrop + TrayTop) / (1f - trayScale);
         var product = made.Transform;
         var root = new GameObject(made.Name).Transform;
-        root.SetPositionAndRotation(plate.Position - product.Up * (h * scale), product.Rotation);
-        root.LocalScale = new Vector3(scale);
+        root.SetPositionAndRotation(product.Position, product.Rotation);
         product.SetParent(root, worldPositionStays: true);
         plate.SetParent(root, worldPositionStays: true);
+        Resize(root, key, onTray, plate);
         return root.GameObject;
     }
 }

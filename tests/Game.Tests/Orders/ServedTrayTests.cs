@@ -4,6 +4,7 @@ using Game.Content.Orders;
 using Game.Orders;
 using Game.Shell;
 using Game.Shell.Stages;
+using Game.Stages.Drinks;
 using Game.Tests.Shell;
 using Game.Tests.Stages;
 using Xunit;
@@ -12,7 +13,7 @@ namespace Game.Tests.Orders;
 
 /// <summary>
 /// What the stations really hand on, served: a level of the listed stations ordered at the till and played by hand
-/// in "Store_0", looked at on the tray once everything has landed there.
+/// in a store, looked at on the tray once everything has landed there.
 /// </summary>
 public sealed class ServedTrayTests
 {
@@ -21,24 +22,27 @@ public sealed class ServedTrayTests
     /// <summary>How far a product may reach past the tray's edge, or sink into it, before it looks wrong.</summary>
     private const float Slack = 0.03f;
 
-    public static TheoryData<Stage[], string[]> Servings => new()
+    public static TheoryData<string, Stage[], string[]> Servings => new()
     {
-        { [Stage.EspressoShot, Stage.Donut], ["cup", "donut"] },
-        { [Stage.EspressoShot, Stage.Cake], ["cup", "cake"] },
-        { [Stage.EspressoShot, Stage.Sandwich], ["cup", "sandwich"] },
-        { [Stage.Salad], ["salad"] },
-        { [Stage.EspressoShot, Stage.Donut, Stage.Cake, Stage.Salad], ["cup", "donut", "cake", "salad"] },
+        { "Store_0", [Stage.EspressoShot, Stage.Donut], ["cup", "donut"] },
+        { "Store_0", [Stage.EspressoShot, Stage.Cake], ["cup", "cake"] },
+        { "Store_0", [Stage.EspressoShot, Stage.Sandwich], ["cup", "sandwich"] },
+        // The second store's sandwich is the flip puzzle's.
+        { "Store_1", [Stage.Sandwich], ["sandwich"] },
+        { "Store_0", [Stage.Salad], ["salad"] },
+        { "Store_0", [Stage.EspressoShot, Stage.Tea], ["cup", "tea"] },
+        { "Store_0", [Stage.EspressoShot, Stage.Donut, Stage.Cake, Stage.Salad], ["cup", "donut", "cake", "salad"] },
     };
 
     [Theory]
     [MemberData(nameof(Servings))]
-    public void Every_served_product_lies_on_the_tray_apart_from_the_others_at_its_place_and_scale(Stage[] stations, string[] served)
+    public void Every_served_product_lies_on_the_tray_apart_from_the_others_at_its_place_and_scale(string store, Stage[] stations, string[] served)
     {
         using var game = new ShellHost("MarketScene", [("choose_caskel_enabled", "0")]);
         game.UntilScene("MarketScene");
         game.AnswerRateUsLater();
         LevelManager.Instance.levels[Level % LevelManager.Instance.levels.Count].LevelStages = stations;
-        var serve = PlayToTheTray(game);
+        var serve = PlayToTheTray(game, store);
         var bag = EngineObject.FindObjectOfType<StageManager>()!.GetStageSharedData()!;
         var tray = serve.trayTransform!;
         bool cold = bag.TryGetValue(StageBehaviour.KEY_COLD, out bool isCold, false) && isCold;
@@ -66,9 +70,9 @@ public sealed class ServedTrayTests
                 $"{served[i]} spans {box.Min} to {box.Max}, past the tray's top of {ServeSet.TraySize}");
             Assert.True(box.Min.Y >= ServingRoot.TrayTop - Slack, $"{served[i]} sinks into the tray: its bottom at {box.Min.Y}");
             Assert.True(box.Min.Y <= ServingRoot.TrayTop + 0.1f, $"{served[i]} floats over the tray: its bottom at {box.Min.Y}");
-            // Neither a crumb nor a banquet: a served product is a quarter unit to the tray's width across.
+            // Neither a crumb nor a banquet: a served product is from a glass of tea to the tray's width across.
             float across = MathF.Max(box.Size.X, box.Size.Z);
-            Assert.InRange(across, 0.25f, ServeSet.TraySize.X + 2f * Slack);
+            Assert.InRange(across, 0.2f, ServeSet.TraySize.X + 2f * Slack);
         }
         for (int a = 0; a < footprints.Count; a++)
             for (int b = a + 1; b < footprints.Count; b++)
@@ -80,19 +84,36 @@ public sealed class ServedTrayTests
     }
 
     /// <summary>Orders the level at the till and plays its stations until the serve stage has put everything down.</summary>
-    private static ServeStage PlayToTheTray(ShellHost game)
+    private static ServeStage PlayToTheTray(ShellHost game, string store)
     {
-        game.UntilScene("MarketScene");
         ShellHost.Int("CurrentLevel").Value = Level;
+        Ombrix.Variables.Variable.Get<Ombrix.Variables.StringVariable>("StoreSceneName")!.Value = store;
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
-        game.UntilScene("Store_0");
+        game.UntilScene(store);
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
         TillPlayer.PlayOrder(game.Host);
         var serve = (ServeStage)manager.GetStageBehaviour(Stage.Serve);
-        DrinkPlayer.PlayUntil(game.Host, manager, () => serve.Enabled, 120f, "the stations are played and the serving starts");
+        DrinkPlayer.PlayUntil(game.Host, manager, () =>
+        {
+            if (manager.CurrentStageBehaviour is TeaStage { Enabled: true } tea)
+                PlayTea(game.Host, tea);
+            return serve.Enabled;
+        }, 120f, "the stations are played and the serving starts");
         // The products have landed (0.75 s); the tray turns at 1 s.
         game.Host.StepSeconds(0.85f);
         return serve;
+    }
+
+    /// <summary>Taps the ordered tea's box once the boxes are out and holds until the tea is brewed.</summary>
+    private static void PlayTea(HeadlessHost host, TeaStage stage)
+    {
+        host.StepUntil(() => !stage.isTeaBagCloned && stage.selectedTea != null, 3f, "the tea boxes are out");
+        host.Tap(DrinkPlayer.ScreenPoint(stage.selectedTea!));
+        host.StepUntil(() => stage._currentInputState == TeaStage.InputState.TeaControl, 3f, "dunking begins");
+        host.Input.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
+        host.StepUntil(() => stage.isTeaBrewed, 12f, "the tea is brewed");
+        host.Input.Release();
+        host.StepUntil(() => !stage.Enabled, 6f, "the tea is done");
     }
 
     /// <summary>The product's meshes in the tray's frame (x across, y up from the tray's origin, z along).</summary>
