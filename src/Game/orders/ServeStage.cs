@@ -107,6 +107,7 @@ public sealed class ServeStage : StageBehaviour
         _ when key == KEY_SALAD => new Vector3(0.4f),
         _ when key == KEY_JUICE_CUP => new Vector3(0.8f, 1.25f, 0.8f),
         _ when key == KEY_AEROPRESS_CUP || key == KEY_FRENCHPRESSCUP || key == KEY_SIPHON_CUP => new Vector3(0.8f),
+        // The ground coffee's bag is not rescaled (Prepare leaves it).
         _ => Vector3.One,
     };
 

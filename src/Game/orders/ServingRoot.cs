@@ -43,13 +43,13 @@ public static class ServingRoot
     }
 
     /// <summary>
-    /// Puts a made product that carries its own mesh, with its plate as the last child, under a new root named as
-    /// the product, sized and placed for the tray as <see cref="Resize"/> does.
+    /// Puts a made product that carries its own mesh, with its plate as the last child, under a new root named
+    /// after the product, sized and placed for the tray as <see cref="Resize"/> does.
     /// </summary>
     public static GameObject Wrap(GameObject made, string key, float onTray, Transform plate)
     {
         var product = made.Transform;
-        var root = new GameObject(made.Name).Transform;
+        var root = new GameObject(made.Name + " Serving").Transform;
         root.SetPositionAndRotation(product.Position, product.Rotation);
         product.SetParent(root, worldPositionStays: true);
         plate.SetParent(root, worldPositionStays: true);
