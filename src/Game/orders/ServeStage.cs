@@ -20,6 +20,8 @@ public sealed class ServeStage : StageBehaviour
     private const float TrayTurnDegrees = 60f;
     private const float CompleteAfter = 3.25f;
     private const float TraySpread = 0.75f;
+    /// <summary>How far below its plate's height a sandwich is set down on the tray.</summary>
+    public const float PlateDrop = 0.1f;
     private static readonly Vector3 ShakePosition = new(0.01f, 0.05f, 0.01f);
 
     /// <summary>The keys read as made objects, in the order they take the tray's places.</summary>
@@ -92,46 +94,56 @@ public sealed class ServeStage : StageBehaviour
         trayTargetOffsets.Add(spread);
     }
 
+    /// <summary>
+    /// The local scale an object of the key takes on the tray, whatever size its station made it at; a made product
+    /// whose own size would look wrong at it is handed on under a root sized for it (<see cref="ServingRoot"/>).
+    /// </summary>
+    public static Vector3 TrayScale(string key, bool cold) => key switch
+    {
+        _ when key == KEY_CUP => new Vector3(cold ? 0.4f : 0.8f),
+        _ when key == KEY_SANDWICH || key == KEY_REFRESHER_CUP => new Vector3(0.5f),
+        _ when key == KEY_DONUT || key == KEY_CAKE => new Vector3(1.5f),
+        _ when key == KEY_TEA => new Vector3(0.3f),
+        _ when key == KEY_SALAD => new Vector3(0.4f),
+        _ when key == KEY_JUICE_CUP => new Vector3(0.8f, 1.25f, 0.8f),
+        _ when key == KEY_AEROPRESS_CUP || key == KEY_FRENCHPRESSCUP || key == KEY_SIPHON_CUP => new Vector3(0.8f),
+        // The ground coffee's bag is not rescaled (Prepare leaves it).
+        _ => Vector3.One,
+    };
+
     /// <summary>Parents, scales and readies one object; returns its height above the tray.</summary>
     private float Prepare(string key, Transform made, bool cold)
     {
         made.SetParent(trayTransform, worldPositionStays: true);
         if (key == KEY_CUP)
-        {
             PrepareCup(made, cold);
-            made.LocalScale = new Vector3(cold ? 0.4f : 0.8f);
+        // The ground coffee's bag keeps its size.
+        if (key != KEY_GRINDEDCOFFEEPOCKET)
+            made.LocalScale = TrayScale(key, cold);
+        if (IsCup(key))
             TurnOnItsAxis(made);
-            return 0.039f;
-        }
         if (key == KEY_SANDWICH)
-        {
-            made.LocalScale = new Vector3(0.5f);
             return ShowPlate(made);
-        }
         if (key == KEY_REFRESHER_CUP)
         {
-            made.LocalScale = new Vector3(0.5f);
             made.LocalEulerAngles = new Vector3(0f, 90f, 0f);
             Log.Info("Refresher Cup Angle : " + made.LocalEulerAngles);
-            return 0.57f;
         }
-        if (key == KEY_JUICE_CUP)
-        {
-            made.LocalScale = new Vector3(0.8f, 1.25f, 0.8f);
-            return 0.39f;
-        }
-        if (key == KEY_GRINDEDCOFFEEPOCKET)
-            return 0.039f;
-        if (key == KEY_AEROPRESS_CUP || key == KEY_FRENCHPRESSCUP || key == KEY_SIPHON_CUP)
-        {
-            made.LocalScale = new Vector3(0.8f);
-            TurnOnItsAxis(made);
-            return 0.039f;
-        }
-        // Donut, cake, tea and salad: a scale each; the donut sits a little higher.
-        made.LocalScale = new Vector3(key == KEY_TEA ? 0.3f : key == KEY_SALAD ? 0.4f : 1.5f);
-        return key == KEY_DONUT ? 0.06f : 0f;
+        return SlotHeight(key);
     }
+
+    /// <summary>The drinks served in a cup that is turned on its own axis first.</summary>
+    private static bool IsCup(string key) => key == KEY_CUP || key == KEY_AEROPRESS_CUP || key == KEY_FRENCHPRESSCUP || key == KEY_SIPHON_CUP;
+
+    /// <summary>How high above the tray each kind sits (the sandwich's comes from its plate).</summary>
+    private static float SlotHeight(string key) => key switch
+    {
+        _ when IsCup(key) || key == KEY_GRINDEDCOFFEEPOCKET => 0.039f,
+        _ when key == KEY_DONUT => 0.06f,
+        _ when key == KEY_REFRESHER_CUP => 0.57f,
+        _ when key == KEY_JUICE_CUP => 0.39f,
+        _ => 0f,
+    };
 
     private static void TurnOnItsAxis(Transform made) => made.Rotation = made.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
 
@@ -143,7 +155,7 @@ public sealed class ServeStage : StageBehaviour
         var last = sandwich.GetChild(sandwich.ChildCount - 1);
         var plate = last.GameObject.Name == "Plate(Clone)" || sandwich.ChildCount < 2 ? last : sandwich.GetChild(sandwich.ChildCount - 2);
         plate.GameObject.SetActive(true);
-        return -(plate.LocalPosition.Y + 0.1f);
+        return -(plate.LocalPosition.Y + PlateDrop);
     }
 
     /// <summary>The cup's liquid full on its own material; a cold drink shows its ice and shakes it.</summary>

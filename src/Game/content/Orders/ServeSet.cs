@@ -26,15 +26,24 @@ internal static class ServeSet
         return stage;
     }
 
+    /// <summary>
+    /// The tray's top: long enough for the serving's row from -0.75 to 0.75 with a cup or a plate at each end, and
+    /// wide enough for a hot cup with its handle.
+    /// </summary>
+    public static readonly Vector2 TraySize = new(0.72f, 2.1f);
+    private const float RimWidth = 0.04f, RimHeight = 0.05f;
+
     private static GameObject Tray(Transform? parent)
     {
         var material = PropFactory.Lit(TrayColor, "Tray");
-        var tray = PropFactory.Solid("Tray", MeshFactory.Box(new Vector3(0.46f, 0.025f, 1.8f)), material, parent, Vector3.Zero);
+        float w = TraySize.X, l = TraySize.Y;
+        var tray = PropFactory.Solid("Tray", MeshFactory.Box(new Vector3(w, 2f * ServingRoot.TrayTop, l)), material, parent, Vector3.Zero);
         tray.Transform.LocalPosition = Vector3.Zero;
-        PropFactory.Solid("Rim Left", MeshFactory.Box(new Vector3(0.03f, 0.05f, 1.8f)), material, tray.Transform, new Vector3(-0.23f, 0.03f, 0f));
-        PropFactory.Solid("Rim Right", MeshFactory.Box(new Vector3(0.03f, 0.05f, 1.8f)), material, tray.Transform, new Vector3(0.23f, 0.03f, 0f));
-        PropFactory.Solid("Rim Front", MeshFactory.Box(new Vector3(0.46f, 0.05f, 0.03f)), material, tray.Transform, new Vector3(0f, 0.03f, -0.9f));
-        PropFactory.Solid("Rim Back", MeshFactory.Box(new Vector3(0.46f, 0.05f, 0.03f)), material, tray.Transform, new Vector3(0f, 0.03f, 0.9f));
+        float rimY = ServingRoot.TrayTop + RimHeight / 2f;
+        PropFactory.Solid("Rim Left", MeshFactory.Box(new Vector3(RimWidth, RimHeight, l)), material, tray.Transform, new Vector3((RimWidth - w) / 2f, rimY, 0f));
+        PropFactory.Solid("Rim Right", MeshFactory.Box(new Vector3(RimWidth, RimHeight, l)), material, tray.Transform, new Vector3((w - RimWidth) / 2f, rimY, 0f));
+        PropFactory.Solid("Rim Front", MeshFactory.Box(new Vector3(w, RimHeight, RimWidth)), material, tray.Transform, new Vector3(0f, rimY, (RimWidth - l) / 2f));
+        PropFactory.Solid("Rim Back", MeshFactory.Box(new Vector3(w, RimHeight, RimWidth)), material, tray.Transform, new Vector3(0f, rimY, (l - RimWidth) / 2f));
         return tray;
     }
 

@@ -82,10 +82,10 @@ public static class StoreScene
         GameObject.FindWithTag(Camera.MainCameraTag)!.AddComponent<ScreenDivider>().blitMat = ScreenDivider.DefaultMaterial();
         new GameObject("Input Controller").AddComponent<InputController>();
         var till = StoreProps.TillPosition;
-        Orders.ServeSet.Build(stages.Transform, new Vector3(till.X - 1.1f, 0.02f, till.Z - 0.05f), Orders.OrderSet.CounterPoint(till) + new Vector3(-1.1f, 0f, 0f));
+        Orders.ServeSet.Build(stages.Transform, new Vector3(till.X - 1.4f, 0.02f, till.Z - 0.05f), Orders.OrderSet.CounterPoint(till) + new Vector3(-1.4f, 0f, 0f));
         // The chosen barista stands behind the counter, left of the serving tray and out of the till's view.
         var barista = new GameObject("Chosen Caskel", stages.Transform);
-        barista.Transform.Position = new Vector3(-0.8f, -1.72f, -1.5f);
+        barista.Transform.Position = new Vector3(-1.3f, -1.72f, -1.2f);
         barista.Transform.EulerAngles = new Vector3(0f, 160f, 0f);
         barista.AddComponent<Game.Orders.ChosenCaskelSpawner>();
         // The stations played for real bring rooms of their own: the grinder and the brewers far behind the shop,

@@ -153,8 +153,11 @@ public static class DonutSet
     /// <summary>Child 1: the plate, waiting off to the left until the glazed donut comes up.</summary>
     private static void Plate(Transform stage)
     {
-        var plate = PropFactory.Solid("Plate", Shapes.Plate, PropFactory.Lit(Palette.Ceramic, "DonutPlate"), stage, new Vector3(-3.2f, CounterTop, 0f));
+        // The dish is the plate's child: the plate's own scale is set for the tray once the donut is on it.
+        var plate = new GameObject("Plate", stage);
+        plate.Transform.LocalPosition = new Vector3(-3.2f, CounterTop, 0f);
         plate.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        PropFactory.Solid("Dish", Shapes.Plate, PropFactory.Lit(Palette.Ceramic, "DonutPlate"), plate.Transform, Vector3.Zero);
         var solid = plate.AddComponent<BoxCollider>();
         solid.Size = new Vector3(1.7f, 0.1f, 1.7f);
         solid.Center = new Vector3(0f, 0.05f, 0f);

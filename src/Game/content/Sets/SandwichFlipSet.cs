@@ -44,6 +44,7 @@ public static class SandwichFlipSet
         var stage = go.AddComponent<SandwichPuzzleStage>();
         stage.stageIcon = ShellIcons.Disk(Palette.Bread, "Sandwich Stage Icon");
         stage.reloadCanvas = ReloadOverlay();
+        stage.Plate = Resources.Load<Template>(SandwichLayers.PlatePath);
         stage.Enabled = false;
         return stage;
     }

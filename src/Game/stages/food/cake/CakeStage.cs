@@ -33,6 +33,8 @@ public sealed class CakeStage : StageBehaviour
     public const string HASH_FREQUENCY = "_Frequency";
     public const string PieceNotFoundWarning = "Piece could not be found, taking first";
     public const string CakeRootName = "Cake Root";
+    /// <summary>The slice on its plate is cut from a whole cake that fills the station; on the tray it is a third of that.</summary>
+    private const float SliceOnTray = 1f / 3f;
     private const float CompletedScore = 100f;
     private const float FlyDelay = 0.3f;
     private const float FlySeconds = 1.5f;
@@ -424,6 +426,8 @@ public sealed class CakeStage : StageBehaviour
         {
             if (plate != null && plate.IsAlive && root.IsAlive)
                 plate.Transform.SetParent(root, worldPositionStays: true);
+            if (root.IsAlive)
+                Game.Orders.ServingRoot.Resize(root, KEY_CAKE, SliceOnTray);
             stageCompletedEvent?.Invoke(new StageCompletedEventData { score = CompletedScore });
         });
     }

@@ -49,6 +49,9 @@ public sealed class DonutStage : DonutOrderStage
     public Transform[] bowlTransforms = [];
     public Color[] sosColors = [];
     public Color donutColorInit = Color.White;
+    /// <summary>The plated donut fills the station's close view; on the tray it is under a third of that size.</summary>
+    private const float DonutOnTray = 0.3f;
+
     public Transform? bowlTarget, plateTarget, topperTarget;
     public float donutLocalYMin;
     public float donutLocalYPlate = -0.5f;
@@ -388,6 +391,7 @@ public sealed class DonutStage : DonutOrderStage
         if (collider != null)
             Destroy(collider);
         donut!.SetParent(plate, worldPositionStays: true);
+        Game.Orders.ServingRoot.Resize(plate!, KEY_DONUT, DonutOnTray);
         if (sharedData != null)
             sharedData[KEY_DONUT] = plate!.GameObject;
         stageCompletedEvent?.Invoke(new StageCompletedEventData { score = 100f });

@@ -45,6 +45,9 @@ public sealed class NewSandwichPuzzleStage : StageBehaviour, IOwnReloadControl
     /// <summary>How far under the lowest layer's middle the plate sits, in the bread's units: a bread's half height and a little.</summary>
     private const float PlateGap = 0.02f, PlateScale = 3f;
     private const float CompleteDelay = 3f;
+    /// <summary>The board shows the sandwich close up; on the tray it is a quarter of that size.</summary>
+    private const float SandwichOnTray = 0.25f;
+    private const string PlateName = "Plate(Clone)";
     private static readonly Vector3 CameraStartOffset = new(-2.863f, 8.679f, -3.422f);
     private static readonly Vector3 CameraEndOffset = new(-2.865f, 8.2f, -3.75f);
     private static readonly Vector3 CameraEndEuler = new(35f, 1080f, 0f);
@@ -406,8 +409,27 @@ public sealed class NewSandwichPuzzleStage : StageBehaviour, IOwnReloadControl
             plate.SetActive(false);
         }
         PlayEndShow(bread);
-        completeStage ??= () => stageCompletedEvent?.Invoke(new StageCompletedEventData());
+        completeStage ??= () =>
+        {
+            HandOnForTheTray();
+            stageCompletedEvent?.Invoke(new StageCompletedEventData());
+        };
         Conditional.Wait(CompleteDelay).Do(completeStage);
+    }
+
+    /// <summary>
+    /// Once the sandwich has spun, the bag's sandwich becomes a root that serves it on its plate at a tray's size:
+    /// the bread's own scale, which the tray replaces, is the board's.
+    /// </summary>
+    private void HandOnForTheTray()
+    {
+        var bread = SelectedBread;
+        if (sharedData == null || bread == null || !bread.IsAlive || bread.Transform.ChildCount == 0)
+            return;
+        var plate = bread.Transform.GetChild(bread.Transform.ChildCount - 1);
+        if (plate.GameObject.Name != PlateName)
+            return;
+        sharedData[KEY_SANDWICH] = Game.Orders.ServingRoot.Wrap(bread, KEY_SANDWICH, SandwichOnTray, plate);
     }
 
     /// <summary>The local height of the lowest layer under the bread (0 when it has gathered none).</summary>

@@ -31,12 +31,17 @@ public sealed class SandwichPuzzleStage : StageBehaviour, IOwnReloadControl
     private const float FrameMinDistance = 4f;
     private const float FrameSeconds = 0.5f;
     private const float CompletedScore = 100f;
+    private const float PlateGap = 0.02f, PlateScale = 3f;
+    /// <summary>The board shows the sandwich close up; on the tray it is a fraction of that size.</summary>
+    private const float SandwichOnTray = 0.25f;
 
     /// <summary>Shown only while the stage is enabled: the reload control.</summary>
     public GameObject? reloadCanvas;
     public SandwichPuzzle? puzzle;
     public int sandwichPuzzleLevelIndex;
     public GameEvent<GameObject>? sandwichDoneEvent;
+    /// <summary>The plate the finished sandwich is served on, hidden under it until the tray shows it.</summary>
+    public Template? Plate;
 
     private Action<GameObject>? onSandwichDone;
     private Action? onSwipe;
@@ -154,10 +159,31 @@ public sealed class SandwichPuzzleStage : StageBehaviour, IOwnReloadControl
             Tutorial.Instance?.Kill();
     }
 
+    /// <summary>
+    /// Puts the plate, hidden, under the bottom bread as the cell's last child, and sizes the cell for the tray: the
+    /// board's layers are far larger than the tray's scale of them.
+    /// </summary>
+    private void PlateForTheTray(Transform cell)
+    {
+        if (Plate == null || cell.ChildCount == 0)
+            return;
+        var bottom = cell.GetChild(0);
+        float underside = bottom.GetComponent<MeshFilter>()?.SharedMesh?.Bounds.Min.Y ?? 0f;
+        var plate = Plate.Instantiate(cell).Transform;
+        plate.LocalPosition = new Vector3(bottom.LocalPosition.X, bottom.LocalPosition.Y + underside * bottom.LocalScale.Y - PlateGap, bottom.LocalPosition.Z);
+        plate.LocalRotation = Quaternion.Identity;
+        plate.LocalScale *= PlateScale * bottom.LocalScale.X;
+        plate.GameObject.SetActive(false);
+        Game.Orders.ServingRoot.Resize(cell, KEY_SANDWICH, SandwichOnTray, plate);
+    }
+
     public void OnSandwichDone(GameObject sandwich)
     {
         if (sharedData != null)
+        {
+            PlateForTheTray(sandwich.Transform);
             sharedData[KEY_SANDWICH] = sandwich;
+        }
         if (sandwichPuzzleLevelIndex >= 0)
             Preferences.SetInt(LEVEL_KEY, sandwichPuzzleLevelIndex + 1);
         stageCompletedEvent?.Invoke(new StageCompletedEventData { score = CompletedScore });
