@@ -281,7 +281,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < world.Renderers.Count; i++)
         {
             var any = world.Renderers[i];
-            if (!cam.DrawsLayer(any.gameObject.Layer))
+            if (!cam.Draws(any.gameObject))
                 continue;
             if (any is LineRenderer)
             {
