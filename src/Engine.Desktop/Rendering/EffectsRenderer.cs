@@ -70,8 +70,8 @@ internal sealed class EffectsRenderer : IDisposable
             var ps = systems[s];
             if (ps.isDestroyed || !cam.Draws(ps.gameObject))
                 continue;
-            // "_BaseColor", where a material names one, is the particles' colour.
-            var tint = ps.Material.HasProperty("_BaseColor") ? ps.Material.GetColor("_BaseColor") : ps.Material.Color;
+            // The material's tint colour ("_BaseColor" or its shader's own name), where it names one, is the particles' colour.
+            var tint = ps.Material.Tint;
             var particles = ps.Particles;
             for (int i = 0; i < particles.Length; i++)
             {

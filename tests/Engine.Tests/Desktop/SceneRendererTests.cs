@@ -433,12 +433,7 @@ public sealed class SceneRendererTests(GpuWindow gpu)
             var mesh = MeshFactory.Box(new Vector3(0.8f));
             Scenes.Prop(mesh, Scenes.Lit(Red), left);
             Scenes.Prop(mesh, Scenes.Lit(Red), middle);
-            var stream = new GameObject("Stream") { Transform = { Position = right } }.AddComponent<ParticleSystem>();
-            stream.StartSpeed = 0f;
-            stream.StartSize = 0.8f;
-            stream.StartColor = Green;
-            stream.ShapeRadius = 0f;
-            stream.RateOverTime = 50f;
+            Scenes.Blot(right, 0.8f, Green);
         });
         host.Step(20);
         var cam = Camera.Main!;
