@@ -46,6 +46,10 @@ public static class GameContent
                 return;
             enabled.Value = true;
             only.Value = (int)stage;
+            // The market's debug menu shows the stage being played rather than none.
+            var menu = EngineObject.FindObjectOfType<Game.Shell.Debug.DebugManager>();
+            if (menu != null)
+                menu.startStage = (int)stage;
         };
     }
 }

@@ -38,7 +38,7 @@ internal sealed class EffectsRenderer : IDisposable
             for (int k = 0; k < outlined.Count; k++)
             {
                 var r = outlined[k];
-                if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.gameObject.Layer))
+                if (!r.IsActiveAndEnabled || !cam.Draws(r.gameObject))
                     continue;
                 // The shell grows by the outline's width in pixels at the object's distance.
                 var b = r.WorldBounds;
@@ -68,10 +68,10 @@ internal sealed class EffectsRenderer : IDisposable
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
-            if (ps.isDestroyed || !cam.DrawsLayer(ps.gameObject.Layer))
+            if (ps.isDestroyed || !cam.Draws(ps.gameObject))
                 continue;
-            // "_BaseColor", where a material names one, is the particles' colour.
-            var tint = ps.Material.HasProperty("_BaseColor") ? ps.Material.GetColor("_BaseColor") : ps.Material.Color;
+            // The material's tint colour ("_BaseColor" or its shader's own name), where it names one, is the particles' colour.
+            var tint = ps.Material.Tint;
             var particles = ps.Particles;
             for (int i = 0; i < particles.Length; i++)
             {

@@ -281,7 +281,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < world.Renderers.Count; i++)
         {
             var any = world.Renderers[i];
-            if (!cam.DrawsLayer(any.gameObject.Layer))
+            if (!cam.Draws(any.gameObject))
                 continue;
             if (any is LineRenderer)
             {
@@ -498,8 +498,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe bool Prepare(ref Raylib_cs.Material rl, ShaderProgram program, in MaterialUniforms uniforms, Engine.Material mat, Renderer? r)
     {
-        // A liquid may carry its colour as "_BaseColor"; the material's own alpha still fades it.
-        var albedo = mat.HasProperty("_BaseColor") ? mat.GetColor("_BaseColor") with { A = mat.Color.A } : mat.Color;
+        // A liquid may carry its colour as "_BaseColor" (its tint); the material's own alpha still fades it.
+        var albedo = mat.Tint with { A = mat.Color.A };
         // A blended drink is two colours: its body and, on its cut, its top.
         if (mat.Shader == TwoToneLiquid)
             albedo = mat.GetColor("Color_Liquid") with { A = mat.Color.A };

@@ -144,9 +144,10 @@ public sealed class ParticleSystem : Behaviour
             PlaySelf();
             return;
         }
-        var all = GetComponentsInChildren<ParticleSystem>(includeInactive: true);
-        foreach (var ps in all)
+        var family = RentFamily();
+        foreach (var ps in family)
             ps.PlaySelf();
+        ReturnFamily(family);
     }
 
     /// <summary>Freezes this system (and its children): live particles keep still, nothing is born, until <see cref="Play"/>.</summary>
@@ -157,8 +158,10 @@ public sealed class ParticleSystem : Behaviour
             PauseSelf();
             return;
         }
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        var family = RentFamily();
+        foreach (var ps in family)
             ps.PauseSelf();
+        ReturnFamily(family);
     }
 
     /// <summary>Stops emitting; live particles finish their lives, or vanish at once when <paramref name="clear"/>.</summary>
@@ -169,8 +172,10 @@ public sealed class ParticleSystem : Behaviour
             StopSelf(clear);
             return;
         }
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        var family = RentFamily();
+        foreach (var ps in family)
             ps.StopSelf(clear);
+        ReturnFamily(family);
     }
 
     /// <summary>Removes every live particle; emission goes on if it was running.</summary>
@@ -181,8 +186,10 @@ public sealed class ParticleSystem : Behaviour
             ClearSelf();
             return;
         }
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        var family = RentFamily();
+        foreach (var ps in family)
             ps.ClearSelf();
+        ReturnFamily(family);
     }
 
     /// <summary>Births <paramref name="n"/> particles now, whether or not the system plays; they are simulated like any other.</summary>
@@ -203,8 +210,26 @@ public sealed class ParticleSystem : Behaviour
             SimulateSelf(seconds, restart);
             return;
         }
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        var family = RentFamily();
+        foreach (var ps in family)
             ps.SimulateSelf(seconds, restart);
+        ReturnFamily(family);
+    }
+
+    // Lists of this system and those below it, kept for reuse: a splash plays its family many times a second.
+    [ThreadStatic] private static Stack<List<ParticleSystem>>? spareFamilies;
+
+    private List<ParticleSystem> RentFamily()
+    {
+        var family = spareFamilies != null && spareFamilies.Count > 0 ? spareFamilies.Pop() : new List<ParticleSystem>();
+        GameObject.GetComponentsInChildren(family, includeInactive: true);
+        return family;
+    }
+
+    private static void ReturnFamily(List<ParticleSystem> family)
+    {
+        family.Clear();
+        (spareFamilies ??= new Stack<List<ParticleSystem>>()).Push(family);
     }
 
     private void PlaySelf()

@@ -68,6 +68,25 @@ public sealed class Camera : Behaviour
     /// <summary>Whether this camera draws objects on <paramref name="layer"/> (its culling mask holds it).</summary>
     public bool DrawsLayer(int layer) => LayerMask.Contains(CullingMask, layer);
 
+    /// <summary>Boxes this camera leaves out: whatever stands inside one is not drawn (a room closed off from the camera's).</summary>
+    public List<Bounds> HiddenVolumes { get; } = new();
+
+    /// <summary>Whether this camera draws an object: its layer is in the culling mask and it stands in no hidden volume.</summary>
+    public bool Draws(GameObject go)
+    {
+        if (!DrawsLayer(go.Layer))
+            return false;
+        if (HiddenVolumes.Count == 0)
+            return true;
+        var at = go.Transform.Position;
+        for (int i = 0; i < HiddenVolumes.Count; i++)
+        {
+            if (HiddenVolumes[i].Contains(at))
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>
     /// Fills <paramref name="into"/> with the enabled cameras in the order they draw: ascending <see cref="Depth"/>,
     /// ties in enable order. A later camera with <see cref="CameraClearFlags.Depth"/> draws over the earlier ones.

@@ -18,6 +18,8 @@ public sealed class Material : EngineObject
     public const string TwoToneLiquidShader = "TwoToneLiquid";
     /// <summary>The base texture's other name; drawn when there is no main texture.</summary>
     public const string BaseMapProperty = "_BaseMap";
+    /// <summary>The colour most shaders tint by, in place of the main colour.</summary>
+    public const string BaseColorProperty = "_BaseColor";
 
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
@@ -37,6 +39,7 @@ public sealed class Material : EngineObject
     {
         Shader = source.Shader;
         RenderQueue = source.RenderQueue;
+        TintProperty = source.TintProperty;
         foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
         foreach (var kv in source.vectors) vectors[kv.Key] = kv.Value;
@@ -56,6 +59,15 @@ public sealed class Material : EngineObject
         get => GetColor(ColorProperty);
         set => SetColor(ColorProperty, value);
     }
+
+    /// <summary>
+    /// The named colour that tints what this material draws, where the material holds it: "_BaseColor" unless the
+    /// shader calls its colour otherwise (a bubble shader's own name for it).
+    /// </summary>
+    public string TintProperty { get; set; } = BaseColorProperty;
+
+    /// <summary>The colour drawn with: the <see cref="TintProperty"/> colour where set, the main colour otherwise.</summary>
+    public Color Tint => colors.TryGetValue(TintProperty, out var c) ? c : Color;
 
     public Texture? MainTexture
     {

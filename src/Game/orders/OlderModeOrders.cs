@@ -73,6 +73,8 @@ public partial class OrderStage
         if (sharedData != null)
             sharedData[KEY_COLD] = false;
         order = new Order();
+        if (purchasedCoffee.Count == 0)
+            AskStartingCoffees();
         bool cupLevel = OlderModeSchedule.IsCupLevel(IntNamed("CurrentLevel"), RemoteConfigWrapper.CUP_FREQUENCY);
         var unlocked = UnlockableManager.Categories.FindAll(c => c.IsUnlocked);
         var justUnlocked = unlocked.Find(c => c.isJustUnlocked);
@@ -110,6 +112,26 @@ public partial class OrderStage
         LastLevelItemCategoryCount = count;
         StartFirstScreenWait();
         Log.Info("LAST LINE : " + count);
+    }
+
+    /// <summary>
+    /// On a fresh start no category has opened yet (the first opens when the first level is done), so nothing is
+    /// owned and the customer would order nothing and pay nothing. The coffees free with the first coffee category
+    /// (the espresso) stand in: those the player is given as soon as it opens.
+    /// </summary>
+    private void AskStartingCoffees()
+    {
+        var free = UnlockableManager.Items.OfType<CoffeeRecipe>()
+            .Where(c => c.category != null && c.unlockCondition == UnlockCondition.WithCategory && c.unlockPrice == 0).ToList();
+        if (free.Count == 0)
+            return;
+        int first = free.Min(c => c.category!.level);
+        foreach (var coffee in free)
+        {
+            if (coffee.category!.level == first)
+                AddOwnedCoffee(coffee);
+        }
+        Log.Info("No coffee owned yet: the first category's free coffee is asked.");
     }
 
     /// <summary>

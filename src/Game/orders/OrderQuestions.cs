@@ -47,13 +47,7 @@ public partial class OrderStage
         {
             switch (item)
             {
-                case CoffeeRecipe coffee:
-                    purchasedCoffee.Add(coffee);
-                    if (coffee.milk == CoffeeRecipe.IngredientType.True)
-                        purchasedCoffeeWithMilk.Add(coffee);
-                    if (coffee.syrup == CoffeeRecipe.IngredientType.True)
-                        purchasedCoffeeWithSyrup.Add(coffee);
-                    break;
+                case CoffeeRecipe coffee: AddOwnedCoffee(coffee); break;
                 case Milk milk: purchasedMilk.Add(milk); break;
                 case Syrup syrup: purchasedSyrup.Add(syrup); break;
                 case Sandwich sandwich: purchasedSandwich.Add(sandwich); break;
@@ -105,6 +99,16 @@ public partial class OrderStage
     }
 
     private static bool IsFoodKind(Stage kind) => kind is Stage.Salad or Stage.Tea or Stage.Refresher or Stage.Cake or Stage.Donut or Stage.Sandwich;
+
+    /// <summary>Files an owned coffee in the coffee lists, and in the milk and syrup ones when it has those.</summary>
+    private void AddOwnedCoffee(CoffeeRecipe coffee)
+    {
+        purchasedCoffee.Add(coffee);
+        if (coffee.milk == CoffeeRecipe.IngredientType.True)
+            purchasedCoffeeWithMilk.Add(coffee);
+        if (coffee.syrup == CoffeeRecipe.IngredientType.True)
+            purchasedCoffeeWithSyrup.Add(coffee);
+    }
 
     /// <summary>
     /// The coffee question. Type 3 draws over the recipes the level's coffee stages make (every owned recipe when

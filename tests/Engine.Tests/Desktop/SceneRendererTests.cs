@@ -419,6 +419,37 @@ public sealed class SceneRendererTests(GpuWindow gpu)
         Assert.True(left.R + left.G + left.B < 0.02f, $"left of the camera's rectangle the target should keep its black, not #{left.ToHex()}");
     });
 
+    /// <summary>Three boxes of one mesh and a stream of particles: whatever stands in a hidden volume is left out until it is lifted.</summary>
+    [GpuFact]
+    public void A_camera_leaves_out_what_stands_in_its_hidden_volumes() => gpu.Run(() =>
+    {
+        var left = new Vector3(-1.5f, 0f, 6f);
+        var middle = new Vector3(0f, 0f, 6f);
+        var right = new Vector3(1.5f, 0f, 6f);
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            Scenes.Light();
+            var mesh = MeshFactory.Box(new Vector3(0.8f));
+            Scenes.Prop(mesh, Scenes.Lit(Red), left);
+            Scenes.Prop(mesh, Scenes.Lit(Red), middle);
+            Scenes.Blot(right, 0.8f, Green);
+        });
+        host.Step(20);
+        var cam = Camera.Main!;
+        cam.HiddenVolumes.Add(new Bounds(middle, new Vector3(1f)));
+        cam.HiddenVolumes.Add(new Bounds(right, new Vector3(1f)));
+        var picture = gpu.DrawScene();
+        picture.AssertHue(cam.WorldToScreenPoint(left), Red, "the box outside every hidden volume");
+        picture.AssertHue(cam.WorldToScreenPoint(middle), Background, "the box in a hidden volume");
+        picture.AssertHue(cam.WorldToScreenPoint(right), Background, "the particles in a hidden volume");
+
+        cam.HiddenVolumes.Clear();
+        picture = gpu.DrawScene();
+        picture.AssertHue(cam.WorldToScreenPoint(middle), Red, "the box once the volume is lifted");
+        picture.AssertHue(cam.WorldToScreenPoint(right), Green, "the particles once the volume is lifted");
+    });
+
     /// <summary>
     /// The first camera sees a near red box; the second, drawing after it, sees only a far green one. Clearing
     /// depth lets the far box cover the near one; clearing colour wipes the first picture; clearing nothing keeps

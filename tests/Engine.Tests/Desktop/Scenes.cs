@@ -32,4 +32,19 @@ internal static class Scenes
         renderer.SharedMaterial = material;
         return renderer;
     }
+
+    /// <summary>Particles born still at a point, fifty a second, living ten seconds: after a few frames a blot of their colour.</summary>
+    public static ParticleSystem Blot(Vector3 position, float size, Color color)
+    {
+        var go = new GameObject("Stream");
+        go.Transform.Position = position;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.StartSpeed = 0f;
+        ps.StartSize = size;
+        ps.StartLifetime = 10f;
+        ps.StartColor = color;
+        ps.ShapeRadius = 0f;
+        ps.RateOverTime = 50f;
+        return ps;
+    }
 }

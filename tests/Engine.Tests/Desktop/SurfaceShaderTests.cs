@@ -6,7 +6,8 @@ namespace Engine.Tests.Desktop;
 /// <summary>
 /// The material shaders beside the plain lit one, and how a renderer's materials map to its mesh: a material past
 /// the submeshes draws the whole mesh again; "Cake" bends and paints cut faces in layers; "Dash" draws a dashed
-/// line on a mesh's top; a particle material's alpha fades its particles; a turned interface image is drawn turned.
+/// line on a mesh's top; a particle material's alpha fades its particles and its tint colours them; a turned
+/// interface image is drawn turned.
 /// </summary>
 [Collection(GpuCollection.Name)]
 [Trait("Category", "Gpu")]
@@ -114,21 +115,35 @@ public sealed class SurfaceShaderTests(GpuWindow gpu)
         using var host = gpu.LoadScene(() =>
         {
             Scenes.CameraAtOrigin(Background);
-            var go = new GameObject("Stream");
-            go.Transform.Position = Centre;
-            ps = go.AddComponent<ParticleSystem>();
-            ps.StartSpeed = 0f;
-            ps.StartSize = 1.5f;
-            ps.StartLifetime = 10f;
-            ps.StartColor = Red;
-            ps.ShapeRadius = 0f;
-            ps.RateOverTime = 50f;
+            ps = Scenes.Blot(Centre, 1.5f, Red);
         });
         host.Step(20);
         Assert.True(ps!.ParticleCount > 5, "particles " + ps.ParticleCount);
         gpu.DrawScene().AssertHue(Screen(Centre), Red, "the stream");
         ps!.Material.Color = Color.White with { A = 0f };
         gpu.DrawScene().AssertHue(Screen(Centre), Background, "the faded stream");
+    });
+
+    [GpuTheory]
+    [InlineData(null, "_BaseColor")]
+    [InlineData("Color_Bubble", "Color_Bubble")]
+    [InlineData("Color_Bubble", null)]
+    public void White_particles_take_the_colour_their_material_tints_by(string? tintProperty, string? setProperty) => gpu.Run(() =>
+    {
+        using var host = gpu.LoadScene(() =>
+        {
+            Scenes.CameraAtOrigin(Background);
+            var ps = Scenes.Blot(Centre, 1.5f, Color.White);
+            if (tintProperty != null)
+                ps.Material.TintProperty = tintProperty;
+            if (setProperty != null)
+                ps.Material.SetColor(setProperty, Blue);
+            else
+                ps.Material.Color = Blue;
+        });
+        host.Step(20);
+        // Whichever way the colour is given, named as the material tints or as its main colour, the particles wear it.
+        gpu.DrawScene().AssertHue(Screen(Centre), Blue, "the tinted particles");
     });
 
     [GpuFact]

@@ -1,7 +1,9 @@
 using Engine;
 using Game.Shell;
+using Game.Shell.Debug;
 using Game.Shell.Stages;
 using Game.Tests.Shell;
+using Ombrix.Runtime.Utility;
 using Xunit;
 
 namespace Game.Tests.Content;
@@ -19,6 +21,12 @@ public sealed class PlayOnlyStageTests
         using var game = new ShellHost("MarketScene");
         GameContent.PlayOnlyStage(name);
         game.UntilScene("MarketScene");
+        game.Host.Step();
+        // The market's debug menu names the stage that will be played.
+        var menu = EngineObject.FindObjectOfType<DebugManager>()!;
+        var shown = menu.stageDropdown!.Options[menu.stageDropdown.Value].Text;
+        Assert.Equal(shown, menu.stageDropdown.CaptionText!.Content);
+        Assert.Equal(known ? Helpers.SplitCamelCase(Enum.Parse<Stage>(name, ignoreCase: true).ToString()) : "None", shown);
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         game.UntilScene("Store_0");
         var manager = EngineObject.FindObjectOfType<StageManager>()!;

@@ -101,6 +101,92 @@ public sealed class StoreSetsTests
         Assert.True(Named(Title(StationKinds[^1]) + " Set").ActiveInHierarchy);
     }
 
+    /// <summary>The store's sets (its own objects and those under its stages) that stand far from the shop, each with what it draws.</summary>
+    private static List<(GameObject Set, Renderer[] Renderers)> FarSets()
+    {
+        var shop = StoreProps.FrontRoomBounds;
+        var stages = Named("Stages");
+        var candidates = SceneManager.ActiveScene.GetRootGameObjects().Where(r => r != stages).ToList();
+        for (int i = 0; i < stages.Transform.ChildCount; i++)
+            candidates.Add(stages.Transform.GetChild(i).GameObject);
+        var far = new List<(GameObject, Renderer[])>();
+        foreach (var set in candidates)
+        {
+            var renderers = set.GetComponentsInChildren<Renderer>(includeInactive: true);
+            if (renderers.Length > 0 && renderers.All(r => Vector3.Distance(r.Transform.Position, shop.Center) > 30f))
+                far.Add((set, renderers));
+        }
+        return far;
+    }
+
+    /// <summary>The far set a stage plays in: the one with a prop nearest to it.</summary>
+    private static GameObject SetOf(StageBehaviour stage, List<(GameObject Set, Renderer[] Renderers)> sets)
+        => sets.MinBy(s => s.Renderers.Min(r => Vector3.Distance(r.Transform.Position, stage.Transform.Position))).Set;
+
+    /// <summary>How many of the renderers under an object the main camera draws now.</summary>
+    private static int Drawn(GameObject set)
+        => set.GetComponentsInChildren<Renderer>().Count(r => r.Enabled && Camera.Main!.Draws(r.GameObject));
+
+    [Fact]
+    public void The_sets_far_from_the_shop_are_drawn_only_from_their_own_room()
+    {
+        using var game = new ShellHost(StoreScene.Name);
+        game.UntilScene(StoreScene.Name);
+        game.Host.Step();
+        var sets = FarSets();
+        var frontRoom = Named("Front Room");
+
+        // "from the shop, not one of their renderers"
+        Assert.True(Drawn(frontRoom) > 0);
+        Assert.All(sets, s => Assert.True(Drawn(s.Set) == 0, s.Set.Name + " is drawn from the shop"));
+
+        // "from inside the tea room, only that room"
+        var tea = Assert.Single(StageBehaviour.All, s => s.GetStageType() == Stage.Tea);
+        var teaSet = SetOf(tea, sets);
+        Camera.Main!.Transform.Position = tea.GetCameraStartWorldPosition();
+        game.Host.Step();
+        Assert.True(Drawn(teaSet) > 0);
+        Assert.False(frontRoom.ActiveInHierarchy);
+        Assert.All(sets.Where(s => s.Set != teaSet), s => Assert.True(Drawn(s.Set) == 0, s.Set.Name + " is drawn from the tea room"));
+
+        // "back in the shop, it is left out again"
+        Camera.Main!.Transform.Position = StoreProps.FrontRoomBounds.Center;
+        game.Host.Step();
+        Assert.True(frontRoom.ActiveInHierarchy);
+        Assert.Equal(0, Drawn(teaSet));
+    }
+
+    [Theory]
+    [InlineData(Stage.Tea)]
+    [InlineData(Stage.Frappe)]
+    [InlineData(Stage.FilterCoffee)]
+    [InlineData(Stage.EspressoShot)]
+    [InlineData(Stage.Salad)]
+    [InlineData(Stage.CupName)]
+    [InlineData(Stage.Parfait)]
+    public void A_far_set_is_drawn_while_its_stage_is_played_from_the_moment_it_starts(Stage kind)
+    {
+        using var game = new ShellHost("MarketScene");
+        GameContent.PlayOnlyStage(kind.ToString());
+        game.UntilScene("MarketScene");
+        game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<Game.Shell.TapToPlayMarketButton>()!));
+        game.UntilScene(StoreScene.Name);
+        var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        game.Host.StepUntil(() => manager.CurrentStageBehaviour != null, 3f, "the stage is chosen");
+        var played = manager.CurrentStageBehaviour!;
+        Assert.Equal(kind, played.GetStageType());
+        var sets = FarSets();
+        var set = SetOf(played, sets);
+
+        // "drawn while the camera is still on its way, and once there; the other far sets are not"
+        game.Host.Step();
+        Assert.True(Drawn(set) > 0, "not drawn as the camera sets off");
+        game.Host.StepUntil(() => played.Enabled, 3f, "the stage is enabled");
+        game.Host.StepSeconds(0.5f);
+        Assert.True(Drawn(set) > 0, "not drawn once played");
+        Assert.All(sets.Where(s => s.Set != set), s => Assert.True(Drawn(s.Set) == 0, s.Set.Name + " is drawn while " + kind + " is played"));
+    }
+
     [Fact]
     public void Every_prop_with_a_collider_is_hit_where_it_is_drawn()
     {

@@ -96,6 +96,9 @@ public sealed class TeaPlayTests
         var expected = Color.Lerp(TeaBag.Untinted, bag.myColor, MathUtil.Clamp01(bag.colorLerpTimer - Time.FixedDeltaTime / 3f));
         Assert.Equal(expected.R, color.R, 2);
         Assert.Equal(expected.A, color.A, 2);
+        // The bubbles rising in the tea are drawn in the bag's colour.
+        var bubbles = bag.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Single(p => p.GameObject.Name == "Bubbles");
+        Assert.Equal(bag.myColor, bubbles.Material.Tint);
 
         store.Host.StepUntil(() => !stage.Enabled, 3f, "the stage completes");
         Assert.InRange(Time.CurrentTime - brewedAt, 1.7f, 1.85f);

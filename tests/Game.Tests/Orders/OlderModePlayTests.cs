@@ -146,4 +146,36 @@ public sealed class OlderModePlayTests
         Assert.Equal(["Init False", "Out False"], bar!.calls);
         Assert.DoesNotContain(game.Log.Warnings, w => w == "nodeGenerator is null!");
     }
+
+    [Fact]
+    public void On_a_fresh_start_the_first_customer_orders_the_free_espresso_and_pays_for_it()
+    {
+        using var game = new ShellHost("Intro", ("choose_caskel_enabled", "0"), ("new_system", "0"), ("rate_us_level", "100"), ("interstitial_min_level", "100"));
+        game.UntilScene("Intro");
+        // The game copies the remote mode into "ForceEnableAllItems" within seconds: then the older mode owns only what was earned.
+        game.Host.StepUntil(() => !ShellHost.Bool("ForceEnableAllItems").Value, 5f, "the older mode's catalogue");
+        Assert.Equal(-1, ShellHost.Int("LastCompletedLevel").Value);
+        Assert.DoesNotContain(UnlockableManager.PurchasedItems, i => i is CoffeeRecipe);
+
+        TapTitle(game);
+        var order = EngineObject.FindObjectOfType<OrderStage>()!;
+        game.Host.StepUntil(() => order.currentCustomer != null, 3f, "the customer comes");
+        var asked = new List<QuestionType>();
+        while (!PaymentPlayer.Waiting)
+        {
+            game.Host.StepUntil(() => TillPlayer.RightButton(Till) != null || PaymentPlayer.Waiting, 6f, "a question or the payment");
+            if (PaymentPlayer.Waiting)
+                break;
+            var right = TillPlayer.RightButton(Till)!;
+            asked.Add(right.type);
+            game.Host.TapWorld(right.Transform.Position);
+        }
+        var espresso = UnlockableManager.GetItem("coffee_espresso")!;
+        Assert.True(asked.Count > 0 && asked[0] == QuestionType.Coffee, "the first question is the coffee's: " + string.Join(", ", asked));
+        Assert.Same(espresso, order.order!.coffeeOrder);
+        Assert.Contains(Stage.EspressoShot, order.activeStages);
+        Assert.Equal(espresso.productPrice, ShellHost.Int("LevelCash").Value);
+        Assert.True(espresso.productPrice > 0);
+        Assert.DoesNotContain(game.Log.Warnings, w => w.Contains("No owned coffee", StringComparison.Ordinal));
+    }
 }

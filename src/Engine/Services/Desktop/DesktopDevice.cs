@@ -19,19 +19,19 @@ public sealed class DesktopDevice : INetworkReachability, IHaptics, IAppStore
     /// <summary>Reachable unless the settings say "network_reachable" is 0 (or false).</summary>
     public bool IsReachable => settings.Get(DesktopSettingKeys.NetworkReachable)?.Trim() is not ("0" or "false");
 
-    private long lastPulse = -1;
-    private string lastPulseLine = "";
+    // The game's pulses come in a few lengths only, often alternating (a dunk's buzz and its splash): each length's
+    // line is made once.
+    private readonly Dictionary<long, string> pulseLines = new();
 
     /// <inheritdoc />
     public void Vibrate(long milliseconds)
     {
-        // A held pour buzzes many times a second with the same pulse: its line is made once.
-        if (milliseconds != lastPulse)
+        if (!pulseLines.TryGetValue(milliseconds, out var line))
         {
-            lastPulse = milliseconds;
-            lastPulseLine = $"Haptic pulse of {milliseconds} ms";
+            line = $"Haptic pulse of {milliseconds} ms";
+            pulseLines.Add(milliseconds, line);
         }
-        Log.Info(lastPulseLine);
+        Log.Info(line);
     }
 
     /// <inheritdoc />

@@ -116,6 +116,8 @@ public static class StoreScene
             Sets.SandwichPathSet.Build(stages.Transform);
         // The name is written on the cup in a set of its own behind the shop.
         Orders.CupNameSet.Build(stages.Transform);
+        // The played stations' sets, all far from the shop, are drawn only from inside or while played.
+        culling.AddStations(stages.Transform);
 
         new GameObject("Gravity").AddComponent<GravityController>();
         var managerObject = new GameObject("Stage Manager");

@@ -154,6 +154,8 @@ public static class TeaSet
         rising.ShapeAngle = 20f;
         rising.StartColor = new Color(1f, 1f, 1f, 0.7f);
         rising.SimulationSpace = ParticleSimulationSpace.World;
+        // The bag tints its bubbles by the bubble shader's own colour name.
+        rising.Material.TintProperty = TeaBag.BubbleColorA;
         SetParts.Controller(rising);
         body.AddComponent<TeaBag>();
         return root;

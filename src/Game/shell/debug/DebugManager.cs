@@ -37,6 +37,8 @@ public sealed class DebugManager : Behaviour
     public IntVariable? lastLevel;
     public Stage[] stages = [];
     public string[] names = [];
+    /// <summary>The stage kind the game was started to play alone, shown and kept from the first frame; -1 for none.</summary>
+    public int startStage = -1;
 
     /// <summary>The cell's rectangle in viewport coordinates (0 to 1 from the bottom-left).</summary>
     public static Rect GetRect(ScreenPortion p)
@@ -71,11 +73,11 @@ public sealed class DebugManager : Behaviour
             stageDropdown.Options.Add(new DropdownOption(NoStage));
             foreach (var name in names)
                 stageDropdown.Options.Add(new DropdownOption(name));
-            stageDropdown.SetValueWithoutNotify(0);
+            stageDropdown.SetValueWithoutNotify(startStage < 0 ? 0 : Array.IndexOf(stages, (Stage)startStage) + 1);
             stageDropdown.RefreshShownValue();
             stageDropdown.OnValueChanged.AddListener(OnStageValueChanged);
         }
-        Variable.Get<IntVariable>(VAR_DEBUG_STAGE)!.Value = -1;
+        Variable.Get<IntVariable>(VAR_DEBUG_STAGE)!.Value = startStage;
     }
 
     protected override void Update()

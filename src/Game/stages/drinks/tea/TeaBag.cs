@@ -23,7 +23,8 @@ public sealed class TeaBag : Behaviour
     /// <summary>Seconds under the tea for a whole brew.</summary>
     private const float BrewSeconds = 3f;
     private const float ExtraWeight = 2f;
-    private const string BubbleColorA = "Color_B70EC491";
+    /// <summary>The bubbles' colour, by their shader's name for it (its other colour is set alike).</summary>
+    public const string BubbleColorA = "Color_B70EC491";
     private const string BubbleColorB = "Color_AD8B744C";
 
     public Rigidbody? rb;

@@ -249,6 +249,15 @@ public sealed class TeaStage : StageBehaviour
         _tapAndHoldSequence?.Kill();
         Vibration.VibrateVeryShort();
         _currentInputState = InputState.None;
+        LiftAndComplete();
+    }
+
+    /// <summary>
+    /// Lifts the bag's handle over the cup, then completes. Kept apart from the check above, which runs every
+    /// physics step while the bag dunks: a closure there would be made on every call.
+    /// </summary>
+    private void LiftAndComplete()
+    {
         var lift = Tweens.Sequence().AppendInterval(0.5f);
         if (teaHandleTransform != null && cupTransform != null)
         {
