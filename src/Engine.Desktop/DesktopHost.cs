@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Desktop.Audio;
+using Engine.Desktop.Diagnostics;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Text;
@@ -28,6 +29,7 @@ public sealed class DesktopHost
             Log.Error($"The game needs a display and there is none ({why}).");
             return 2;
         }
+        StartupLog.Mark("display probed");
         // The faces are rasterised, and the game's readers readied, on worker threads while the window opens.
         var fonts = FontLibrary.Prepare();
         GameRuntime.PrepareInBackground();
@@ -37,6 +39,7 @@ public sealed class DesktopHost
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Host.Width, options.Host.Height, options.Title);
+        StartupLog.Mark("window open");
         // Held until now so the X server had a client while the window connected (see DisplayProbe.TryConnect).
         probe?.Dispose();
         if (!Raylib.IsWindowReady())
@@ -70,12 +73,15 @@ public sealed class DesktopHost
         options.Host.Height = (int)viewport.Height;
         using var fonts = new FontLibrary(preparedFonts);
         UiFonts.Metrics = fonts;
+        StartupLog.Mark("fonts uploaded");
         // The runtime lets the audio device go when it is disposed, with the world.
         using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput, RaylibAudioBackend.Open());
+        StartupLog.Mark("runtime built, first scene loaded");
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
         using var ui = new UiRenderer(textures, fonts);
+        StartupLog.Mark("renderers ready");
         int exitCode = 0;
         int targetFps = -1;
         bool focused = true;
@@ -105,6 +111,8 @@ public sealed class DesktopHost
             }
             float dt = scripted ? options.Host.FrameSeconds : Raylib.GetFrameTime();
             runtime.RunFrame(dt);
+            if (frame <= PicturesAheadFrame)
+                StartupLog.Mark($"frame {frame} run");
 
             scene.RenderToTextures();
             post.BeginScene(new Raylib_cs.Color(0, 0, 0, 255));
@@ -116,6 +124,8 @@ public sealed class DesktopHost
             SetPostFloats(post);
             post.Blit(viewport);
             ui.Draw(viewport);
+            if (frame <= PicturesAheadFrame)
+                StartupLog.Mark($"frame {frame} drawn");
             if (scripted && frame >= options.Frames)
             {
                 exitCode = WriteScreenshot();
