@@ -37,10 +37,12 @@ internal static class StoreBuildTiming
             var rest = TimeSpan.FromSeconds(1) - Stopwatch.GetElapsedTime(started);
             Task.WaitAll([readied, ahead], rest > TimeSpan.Zero ? rest : TimeSpan.Zero);
             long compiled = JitInfo.GetCompiledMethodCount();
+            var compiling = JitInfo.GetCompilationTime();
             double first = BuildMilliseconds(host);
             compiled = JitInfo.GetCompiledMethodCount() - compiled;
+            compiling = JitInfo.GetCompilationTime() - compiling;
             double second = BuildMilliseconds(host);
-            Console.WriteLine($"store build: first {first:0.0} ms ({compiled} methods compiled by the JIT), second {second:0.0} ms");
+            Console.WriteLine($"store build: first {first:0.0} ms ({compiled} methods compiled by the JIT in {compiling.TotalMilliseconds:0.0} ms), second {second:0.0} ms");
             return 0;
         }
         finally
