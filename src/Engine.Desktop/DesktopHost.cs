@@ -37,13 +37,15 @@ public sealed class DesktopHost
         // on worker threads while the window opens.
         var fonts = FontLibrary.Prepare();
         GameRuntime.PrepareInBackground();
-        var assumed = ComputeViewport(options.Host.Width, options.Host.Height);
+        // Read before the head start sets the game's screen to the viewport inside the window.
+        int width = options.Host.Width, height = options.Host.Height;
+        var assumed = ComputeViewport(width, height);
         var ahead = Task.Run(() => StartAhead(fonts, assumed));
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Host.Width, options.Host.Height, options.Title);
+        Raylib.InitWindow(width, height, options.Title);
         StartupLog.Mark("window open");
         // Held until now so the X server had a client while the window connected (see DisplayProbe.TryConnect).
         probe?.Dispose();
