@@ -3,6 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Diagnostics;
+
+StartupLog.Mark("main");
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -65,7 +68,9 @@ root.SetAction(parse =>
         Console.Error.WriteLine(error + ".");
         return 2;
     }
-    return new DesktopHost(options).Run();
+    int exit = new DesktopHost(options).Run();
+    StartupLog.Mark("window closed");
+    return exit;
 });
 return root.Parse(args).Invoke();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Desktop.Audio;
+using Engine.Desktop.Diagnostics;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Text;
@@ -17,6 +18,8 @@ public sealed class DesktopHost
     private const float PortraitAspect = 9f / 16f;
     private const int PicturesAheadFrame = 3;
     private readonly DesktopOptions options;
+    private readonly ManualClock fixedClock = new();
+    private readonly ScriptedInput scriptedInput = new();
 
     public DesktopHost(DesktopOptions options) => this.options = options;
 
@@ -28,27 +31,35 @@ public sealed class DesktopHost
             Log.Error($"The game needs a display and there is none ({why}).");
             return 2;
         }
-        // The faces are rasterised, and the game's readers readied, on worker threads while the window opens.
+        StartupLog.Mark("display probed");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The faces are rasterised, the game's readers readied, and the game itself built and its first frame run,
+        // on worker threads while the window opens.
         var fonts = FontLibrary.Prepare();
         GameRuntime.PrepareInBackground();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Read before the head start sets the game's screen to the viewport inside the window.
+        int width = options.Host.Width, height = options.Host.Height;
+        var assumed = ComputeViewport(width, height);
+        var ahead = Task.Run(() => StartAhead(fonts, assumed));
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Host.Width, options.Host.Height, options.Title);
+        Raylib.InitWindow(width, height, options.Title);
+        StartupLog.Mark("window open");
         // Held until now so the X server had a client while the window connected (see DisplayProbe.TryConnect).
         probe?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
+            Abandon(ahead);
             return 2;
         }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return Loop(fonts);
+            return Loop(fonts, ahead, assumed);
         }
         finally
         {
@@ -56,26 +67,102 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(PreparedFonts preparedFonts)
+    /// <summary>
+    /// The game built, and its first frame's logic run, before the window is open: the core never calls raylib,
+    /// and nobody can touch a window that is not there yet, so a live run's first frame has the finger up. Only the
+    /// window's size is assumed (the one asked for). None when a face failed: its stand-in comes with the window.
+    /// </summary>
+    private GameRuntime? StartAhead(PreparedFonts fonts, Rectangle assumed)
     {
-        bool scripted = options.Frames > 0;
-        // A scripted run keeps real time on the same fixed clock as game time, so what it records (stage durations,
-        // ad delays) does not depend on how fast the machine draws.
-        var fixedClock = new ManualClock();
-        var realInput = new RaylibInput();
-        var scriptedInput = new ScriptedInput();
-        var viewport = ComputeViewport();
-        realInput.Viewport = viewport;
+        var metrics = FaceAdvances.Of(fonts);
+        if (metrics == null)
+            return null;
+        UiFonts.Metrics = metrics;
+        var runtime = StartGame(assumed, Scripted ? scriptedInput : new ScriptedInput());
+        try
+        {
+            SceneRenderer.DrawTexturePassesOf(World.Current);
+            // No frame has been drawn, so no frame time has passed (raylib's first frame time is 0 as well).
+            RunLogic(runtime, 1, 0f);
+            StartupLog.Mark("frame 1 run ahead");
+            return runtime;
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A game started ahead for a window that never opened quits as if that window had closed at once.</summary>
+    private static void Abandon(Task<GameRuntime?> ahead)
+    {
+        try
+        {
+            ahead.GetAwaiter().GetResult()?.Dispose();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The game failed while the window was opening: {ex.Message}");
+        }
+    }
+
+    private bool Scripted => options.Frames > 0;
+
+    private GameRuntime StartGame(Rectangle viewport, IInputSource input)
+    {
         options.Host.Width = (int)viewport.Width;
         options.Host.Height = (int)viewport.Height;
-        using var fonts = new FontLibrary(preparedFonts);
-        UiFonts.Metrics = fonts;
         // The runtime lets the audio device go when it is disposed, with the world.
-        using var runtime = new GameRuntime(options.Host, scripted ? fixedClock : new StopwatchClock(), scripted ? scriptedInput : realInput, RaylibAudioBackend.Open());
+        var runtime = new GameRuntime(options.Host, Scripted ? fixedClock : new StopwatchClock(), input, RaylibAudioBackend.Open());
+        StartupLog.Mark("runtime built, first scene loaded");
+        return runtime;
+    }
+
+    /// <summary>
+    /// One frame's logic. A scripted run keeps real time on the same fixed clock as game time, so what it records
+    /// (stage durations, ad delays) does not depend on how fast the machine draws.
+    /// </summary>
+    private void RunLogic(GameRuntime runtime, int frame, float realDeltaSeconds)
+    {
+        if (Scripted)
+        {
+            options.Pointer.Apply(scriptedInput, frame);
+            fixedClock.Advance(options.Host.FrameSeconds);
+        }
+        runtime.RunFrame(Scripted ? options.Host.FrameSeconds : realDeltaSeconds);
+    }
+
+    private int Loop(PreparedFonts preparedFonts, Task<GameRuntime?> ahead, Rectangle assumed)
+    {
+        var realInput = new RaylibInput();
+        var viewport = ComputeViewport();
+        realInput.Viewport = viewport;
+        using var fonts = new FontLibrary(preparedFonts);
+        StartupLog.Mark("fonts uploaded");
+        var started = ahead.GetAwaiter().GetResult();
+        bool firstFrameRun = started != null;
+        if (started == null)
+        {
+            UiFonts.Metrics = fonts;
+            started = StartGame(viewport, Scripted ? scriptedInput : realInput);
+        }
+        else
+        {
+            // The faces were measured ahead; a face that would not upload is drawn (and so measured) as the stand-in.
+            if (!fonts.HasBothFaces)
+                UiFonts.Metrics = fonts;
+            if (viewport.Width != assumed.Width || viewport.Height != assumed.Height)
+                Screen.Set((int)viewport.Width, (int)viewport.Height);
+            if (!Scripted)
+                Input.SetSource(realInput);
+        }
+        using var runtime = started;
         using var textures = new TextureCache();
         using var scene = new SceneRenderer(textures);
         using var post = new PostPass((int)viewport.Width, (int)viewport.Height, ShaderSources.PostFragment);
         using var ui = new UiRenderer(textures, fonts);
+        StartupLog.Mark("renderers ready");
         int exitCode = 0;
         int targetFps = -1;
         bool focused = true;
@@ -84,7 +171,7 @@ public sealed class DesktopHost
             if (Application.TargetFrameRate != targetFps)
             {
                 targetFps = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(scripted ? 0 : Math.Max(0, targetFps));
+                Raylib.SetTargetFPS(Scripted ? 0 : Math.Max(0, targetFps));
             }
             if (Raylib.IsWindowResized())
             {
@@ -93,18 +180,17 @@ public sealed class DesktopHost
                 Screen.Set((int)viewport.Width, (int)viewport.Height);
                 post.Resize((int)viewport.Width, (int)viewport.Height);
             }
-            if (!scripted && Raylib.IsWindowFocused() != focused)
+            if (!Scripted && Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
                 runtime.SetFocus(focused);
             }
-            if (scripted)
+            if (frame > 1 || !firstFrameRun)
             {
-                options.Pointer.Apply(scriptedInput, frame);
-                fixedClock.Advance(options.Host.FrameSeconds);
+                RunLogic(runtime, frame, Raylib.GetFrameTime());
+                if (frame <= PicturesAheadFrame)
+                    StartupLog.Mark($"frame {frame} run");
             }
-            float dt = scripted ? options.Host.FrameSeconds : Raylib.GetFrameTime();
-            runtime.RunFrame(dt);
 
             scene.RenderToTextures();
             post.BeginScene(new Raylib_cs.Color(0, 0, 0, 255));
@@ -116,7 +202,9 @@ public sealed class DesktopHost
             SetPostFloats(post);
             post.Blit(viewport);
             ui.Draw(viewport);
-            if (scripted && frame >= options.Frames)
+            if (frame <= PicturesAheadFrame)
+                StartupLog.Mark($"frame {frame} drawn");
+            if (Scripted && frame >= options.Frames)
             {
                 exitCode = WriteScreenshot();
                 Raylib.EndDrawing();
@@ -174,9 +262,10 @@ public sealed class DesktopHost
     }
 
     /// <summary>The largest 9:16 rectangle centred in the window.</summary>
-    private static Rectangle ComputeViewport()
+    private static Rectangle ComputeViewport() => ComputeViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static Rectangle ComputeViewport(float w, float h)
     {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float vw = MathF.Min(w, h * PortraitAspect);
         float vh = MathF.Min(h, w / PortraitAspect);
         return new Rectangle(MathF.Floor((w - vw) / 2f), MathF.Floor((h - vh) / 2f), MathF.Round(vw), MathF.Round(vh));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Engine;
 
 namespace Benchmarks.Startup;
@@ -35,9 +36,13 @@ internal static class StoreBuildTiming
             host.StepSeconds(1f);
             var rest = TimeSpan.FromSeconds(1) - Stopwatch.GetElapsedTime(started);
             Task.WaitAll([readied, ahead], rest > TimeSpan.Zero ? rest : TimeSpan.Zero);
+            long compiled = JitInfo.GetCompiledMethodCount();
+            var compiling = JitInfo.GetCompilationTime();
             double first = BuildMilliseconds(host);
+            compiled = JitInfo.GetCompiledMethodCount() - compiled;
+            compiling = JitInfo.GetCompilationTime() - compiling;
             double second = BuildMilliseconds(host);
-            Console.WriteLine($"store build: first {first:0.0} ms, second {second:0.0} ms");
+            Console.WriteLine($"store build: first {first:0.0} ms ({compiled} methods compiled by the JIT in {compiling.TotalMilliseconds:0.0} ms), second {second:0.0} ms");
             return 0;
         }
         finally

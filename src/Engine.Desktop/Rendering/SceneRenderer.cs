@@ -75,10 +75,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
-        // The world's texture passes wait for this renderer from its first frame on.
-        var passes = World.Current?.GetSystem<RenderPassSystem>();
-        if (passes != null)
-            passes.HasRenderer = true;
+        DrawTexturePassesOf(World.Current);
         lit = ShaderProgram.FromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         litInstanced = ShaderProgram.FromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment).BindInstanceAttribute("instanceTransform");
         litMaterial = Raylib.LoadMaterialDefault();
@@ -188,6 +185,14 @@ internal sealed class SceneRenderer : IDisposable
             p.Set("_AmbientSky", Linear(RenderSettings.AmbientSkyColor));
             p.Set("_AmbientGround", Linear(RenderSettings.AmbientGroundColor));
         }
+    }
+
+    /// <summary>The world's texture passes wait for a renderer from its first frame on (a host that starts the game before its renderer says so first).</summary>
+    internal static void DrawTexturePassesOf(World? world)
+    {
+        var passes = world?.GetSystem<RenderPassSystem>();
+        if (passes != null)
+            passes.HasRenderer = true;
     }
 
     /// <summary>An authored (sRGB) colour as linear light, the way the lit shader decodes colours.</summary>

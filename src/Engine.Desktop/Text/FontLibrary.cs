@@ -16,8 +16,7 @@ internal sealed class FontLibrary : IDisposable, IFontMetrics
     private const string RegularFile = "Nunito_700Bold.ttf";
     private const string BoldFile = "Nunito_800ExtraBold.ttf";
 
-    private readonly float[] regularAdvance = new float[256];
-    private readonly float[] boldAdvance = new float[256];
+    private readonly FaceAdvances advances;
 
     /// <summary>Both faces, rasterised here and now (tests and tools that have a window already).</summary>
     public FontLibrary() : this(Prepare())
@@ -29,8 +28,7 @@ internal sealed class FontLibrary : IDisposable, IFontMetrics
     {
         Regular = Upload(prepared.Regular.Result);
         Bold = Upload(prepared.Bold.Result);
-        FillAdvances(Regular, regularAdvance);
-        FillAdvances(Bold, boldAdvance);
+        advances = new FaceAdvances(Regular, Bold);
     }
 
     public Font Regular { get; }
@@ -38,6 +36,16 @@ internal sealed class FontLibrary : IDisposable, IFontMetrics
     public Font Bold { get; }
 
     public Font Get(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>Whether both faces are on the GPU, neither replaced by raylib's built-in font.</summary>
+    public bool HasBothFaces
+    {
+        get
+        {
+            uint fallback = Raylib.GetFontDefault().Texture.Id;
+            return Regular.Texture.Id != fallback && Bold.Texture.Id != fallback;
+        }
+    }
 
     /// <summary>Starts rasterising both faces, each on a worker thread; no window is needed yet.</summary>
     public static PreparedFonts Prepare()
@@ -110,29 +118,13 @@ internal sealed class FontLibrary : IDisposable, IFontMetrics
         return cps.ToArray();
     }
 
-    private static unsafe void FillAdvances(Font font, float[] advances)
-    {
-        for (int c = 0; c < advances.Length; c++)
-        {
-            int index = Raylib.GetGlyphIndex(font, c);
-            var glyph = font.Glyphs[index];
-            float adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-            advances[c] = adv / font.BaseSize;
-        }
-    }
+    public float Advance(char c, float fontSize, bool bold) => advances.Advance(c, fontSize, bold);
 
-    public float Advance(char c, float fontSize, bool bold)
-    {
-        var table = bold ? boldAdvance : regularAdvance;
-        float em = c < table.Length ? table[c] : table['M'];
-        return em * fontSize;
-    }
-
-    public float LineHeight(float fontSize) => fontSize * 1.2f;
+    public float LineHeight(float fontSize) => advances.LineHeight(fontSize);
 
     public void Dispose()
     {
-        var fallback = Raylib.GetFontDefault().Texture.Id;
+        uint fallback = Raylib.GetFontDefault().Texture.Id;
         if (Regular.Texture.Id != fallback)
             Raylib.UnloadFont(Regular);
         if (Bold.Texture.Id != fallback)

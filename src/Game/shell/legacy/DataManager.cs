@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Engine;
 
 namespace Game.Shell.Legacy;
@@ -14,7 +15,7 @@ public sealed class DataManager : Singleton<DataManager>
     public const string LEVELS_FILE = "level-file.dat";
     public const string CONFIG_FILE = "config.dat";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
+    private static JsonTypeInfo<T> Json<T>() => (JsonTypeInfo<T>)LegacyRecordsJson.Default.GetTypeInfo(typeof(T))!;
 
     private GameData? gameData;
     private LevelsData? levelsData;
@@ -105,7 +106,7 @@ public sealed class DataManager : Singleton<DataManager>
             return null;
         try
         {
-            var record = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json);
+            var record = JsonSerializer.Deserialize(File.ReadAllText(path), Json<T>());
             if (record == null)
                 Log.Warning($"The record file '{path}' holds no record; it is written anew.");
             return record;
@@ -124,7 +125,7 @@ public sealed class DataManager : Singleton<DataManager>
             return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(asset.Text, Json);
+            return JsonSerializer.Deserialize(asset.Text, Json<T>());
         }
         catch (JsonException ex)
         {
@@ -145,7 +146,7 @@ public sealed class DataManager : Singleton<DataManager>
             Directory.CreateDirectory(AppPaths.DataDirectory);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, record, Json);
+                JsonSerializer.Serialize(stream, record, Json<T>());
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
