@@ -17,7 +17,7 @@ namespace Game.Tests.Stages;
 /// stations, each by a closed-loop player. Recorded headless from a game started as the smoke run starts it (the
 /// same save, seed 7, the splash first), the finger replayed into a fresh game plays the same level again, frame for
 /// frame, so the shots keep their moments however the level's timings change. `RECORD_FINGERS=1 dotnet test
-/// --filter LevelFingerTests` writes every recording anew.
+/// --filter FingerTests` writes every recording anew, the scoop stations' too.
 /// </summary>
 public sealed class LevelFingerTests
 {
@@ -57,6 +57,11 @@ public sealed class LevelFingerTests
             new Shot("milk-gauge", "needle in the green", -12),
             new Shot("syrup-pumping", "syrup pumping", 20),
         ]),
+        // The older mode's coffee is drawn over the coffees owned, and with these two the draw at seed 7 is the one
+        // with cream.
+        new Level("OlderModeConPanna",
+            "{\"ints\":{\"unlockable_coffee_con_panna_bought\":1,\"unlockable_coffee_americano_bought\":1},\"floats\":{},\"strings\":{\"Variable_LastCompletedLevel\":\"5\",\"Variable_CurrentLevel\":\"5\",\"Variable_ChosenCaskel\":\"0\"}}",
+            OlderMode, LevelEnd.None, [new Shot("cream-rising", "cream half up", 0)]),
         new Level("EspressoMilkDonut", Save("18"), null, LevelEnd.None, [new Shot("serve-tray", "Serve", 121)]),
         new Level("DayEndTip",
             Save("1", "\"machine_upgrade_stage_3\":1,\"machine_upgrade_stage_5\":2", "\"Variable_LastCompletedLevel\":\"1\",\"Variable_TotalCash\":\"1000\",\"Variable_StoreUpgradeLevel\":\"2\","),
@@ -190,6 +195,7 @@ public sealed class LevelFingerTests
         watch.Watch("needle in the green", () => Current() is MilkBoilStage { boilStage: true } m
             && MathF.Abs(m.smoothAngle - m.centerAngle) <= m.angleRange * 0.5f);
         watch.Watch("syrup pumping", () => Current() is SyrupStage { syrupTime: >= 0.8f });
+        watch.Watch("cream half up", () => Current() is CreamStage { amount: >= 0.5f });
         watch.Watch("level end", () => Array.Exists(EngineObject.FindObjectsOfType<LevelCompletedUIBinder>(), b => b.GameObject.ActiveInHierarchy));
         watch.Watch("tip offered", () => Array.Find(EngineObject.FindObjectsOfType<LevelCompletedUIBinder>(), b => b.GameObject.ActiveInHierarchy)
             is { tipBarrier.GameObject.ActiveInHierarchy: true });
