@@ -38,7 +38,6 @@ public sealed class POSBehaviour : Behaviour
     public readonly int[] numbers = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
     public int[] currentNumbers = new int[KeyCount];
     public int firstButtonIndex;
-    public readonly Random rnd = new();
     public float colorDisapperTime = 1.5f;
     private bool listening;
 
@@ -103,7 +102,10 @@ public sealed class POSBehaviour : Behaviour
         ResetScreenColor();
     }
 
-    /// <summary>The price's digits plus random others to fill four keys, shuffled; the key of the first digit is remembered.</summary>
+    /// <summary>
+    /// The price's digits plus random others to fill four keys, shuffled; the key of the first digit is remembered.
+    /// The game's own seeded generator deals them, so a run with a seed puts the same digits on the same keys.
+    /// </summary>
     private void GenerateKeyDigits(int price)
     {
         var digits = DistinctDigits(Math.Max(0, price));
@@ -111,14 +113,14 @@ public sealed class POSBehaviour : Behaviour
         foreach (int d in numbers)
         {
             if (!digits.Contains(d))
-                others.Add((rnd.Next(), d));
+                others.Add((Rng.Range(0, int.MaxValue), d));
         }
         others.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         for (int i = 0; digits.Count < KeyCount && i < others.Count; i++)
             digits.Add(others[i].Digit);
         var shuffled = new List<(int Order, int Digit)>(KeyCount);
         for (int i = 0; i < KeyCount && i < digits.Count; i++)
-            shuffled.Add((rnd.Next(), digits[i]));
+            shuffled.Add((Rng.Range(0, int.MaxValue), digits[i]));
         shuffled.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         currentNumbers = new int[KeyCount];
         for (int i = 0; i < KeyCount; i++)

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Engine;
 using Game.Stages.Drinks;
 using Xunit;
@@ -25,26 +23,17 @@ public sealed class ScoopFingerTests
     {
         var recorded = Play(stage, replay: null);
         Assert.True(recorded.Milestones.Count >= 3, string.Join(" ", recorded.Milestones));
-        var script = new PointerScript();
-        Assert.True(script.TryAddScript(recorded.Script, out var error), error);
-        Assert.True(script.Validate(out error), error);
+        var script = Fingers.Parse(recorded.Script);
         var replayed = Play(stage, script);
         Assert.Equal(recorded.Milestones, replayed.Milestones);
-
-        if (Environment.GetEnvironmentVariable("RECORD_FINGERS") == "1")
-        {
-            var file = Path.Combine(RepositoryRoot(), ".ci", "fingers", stage + ".txt");
-            File.WriteAllText(file, recorded.Shots + "\n" + recorded.Script + "\n");
-        }
+        Fingers.WriteWhenAsked(stage, recorded);
     }
-
-    private sealed record Run(string Script, List<string> Milestones, string Shots);
 
     /// <summary>
     /// A fresh game as the smoke run starts it (the market first, the station played alone, seed 7), the play button
     /// tapped at frame 20; then the scripted player plays, or the written-down finger is replayed to the same end.
     /// </summary>
-    private static Run Play(string stage, PointerScript? replay)
+    private static Fingers.Recording Play(string stage, PointerScript? replay)
     {
         var dir = Game.Tests.Common.CommonHost.NewTempDirectory();
         using var host = new HeadlessHost(new HostOptions
@@ -60,38 +49,22 @@ public sealed class ScoopFingerTests
                 Game.GameContent.PlayOnlyStage(stage);
             },
         });
-        var watcher = new GameObject("Finger Recorder");
-        EngineObject.DontDestroyOnLoad(watcher);
-        var recorder = watcher.AddComponent<FingerRecorder>();
-        var watch = watcher.AddComponent<MilestoneWatch>();
-        watch.stage = stage;
+        var (recorder, watch) = Fingers.Attach();
+        Watch(watch, stage);
         var moments = new Dictionary<string, int>();
 
         if (replay != null)
         {
-            int end = 0;
-            foreach (var step in replay.Steps)
-                end = Math.Max(end, step.Frame);
-            for (int frame = Time.FrameCount + 1; frame <= end + 1; frame++)
-            {
-                replay.Apply(host.Input, frame);
-                host.Step();
-            }
-            return new Run("", watch.milestones, "");
+            Fingers.Replay(host, replay, Fingers.End(replay) + 1);
+            return Fingers.Finish(recorder, watch, moments);
         }
 
-        while (Time.FrameCount < 19)
-            host.Step();
-        host.Input.Press(new Vector2(270f, 160f));
-        host.Step();
-        host.Input.Release();
-        host.Step();
+        Fingers.TapAt(host, 20, new Vector2(270f, 160f));
         if (stage == "FilterCoffee")
             PlayFilter(host, moments);
         else
             PlayIce(host, moments);
-        var shots = "# shots: " + string.Join(" ", moments.Select(m => m.Key + "=" + m.Value));
-        return new Run(recorder.Script.ToString().TrimEnd(' ', ';'), watch.milestones, shots);
+        return Fingers.Finish(recorder, watch, moments);
     }
 
     private static void PlayFilter(HeadlessHost host, Dictionary<string, int> moments)
@@ -155,67 +128,23 @@ public sealed class ScoopFingerTests
         host.Step();
     }
 
-    /// <summary>Notes, every frame, the frame at which each of a station's steps first holds.</summary>
-    private sealed class MilestoneWatch : Behaviour
+    /// <summary>Each of a station's steps, noted at the frame it first holds.</summary>
+    private static void Watch(MilestoneWatch watch, string stage)
     {
-        private readonly HashSet<string> seen = new();
-        public string stage = "";
-        public readonly List<string> milestones = new();
-
-        protected override void LateUpdate()
+        if (stage == "FilterCoffee")
         {
-            if (stage == "FilterCoffee")
-            {
-                var filter = EngineObject.FindObjectOfType<FilteredCoffeeStage>();
-                Once("stage", filter is { Enabled: true });
-                Once("bin full", filter?.GetMachineBehaviour() is { fillDone: true });
-                var lever = filter?.GetComponentInChildren<LeverBehaviour>();
-                Once("pouring", lever is { shouldEmit: true });
-                Once("cup full", lever is { cupFilled: true });
-            }
-            else
-            {
-                var ice = EngineObject.FindObjectOfType<IceFillStage>();
-                Once("stage", ice is { Enabled: true });
-                Once("crusher ready", ice?.iceCrusherBehaviour is { readyToCrush: true });
-                Once("jug over the cup", ice?.iceCrusherBehaviour is { dropEnabled: true });
-            }
+            static FilteredCoffeeStage? Filter() => EngineObject.FindObjectOfType<FilteredCoffeeStage>();
+            watch.Watch("stage", () => Filter() is { Enabled: true });
+            watch.Watch("bin full", () => Filter()?.GetMachineBehaviour() is { fillDone: true });
+            watch.Watch("pouring", () => Filter()?.GetComponentInChildren<LeverBehaviour>() is { shouldEmit: true });
+            watch.Watch("cup full", () => Filter()?.GetComponentInChildren<LeverBehaviour>() is { cupFilled: true });
         }
-
-        private void Once(string what, bool holds)
+        else
         {
-            if (holds && seen.Add(what))
-                milestones.Add(what + "@" + Time.FrameCount);
+            static IceFillStage? Ice() => EngineObject.FindObjectOfType<IceFillStage>();
+            watch.Watch("stage", () => Ice() is { Enabled: true });
+            watch.Watch("crusher ready", () => Ice()?.iceCrusherBehaviour is { readyToCrush: true });
+            watch.Watch("jug over the cup", () => Ice()?.iceCrusherBehaviour is { dropEnabled: true });
         }
-    }
-
-    /// <summary>Writes down the finger every frame, as pointer script steps: hovers while up, a drag every frame while down.</summary>
-    private sealed class FingerRecorder : Behaviour
-    {
-        public readonly StringBuilder Script = new();
-        private bool wasDown;
-        private Vector2 last = new(float.NaN);
-
-        protected override void Update()
-        {
-            bool down = Input.GetMouseButton(0);
-            var p = Input.MousePosition;
-            string action = down ? (wasDown ? "drag" : "press") : wasDown ? "release" : p != last ? "hover" : "";
-            // A drag every frame while down: between two steps the script glides, and a held finger must stay put.
-            if (action.Length > 0)
-                Script.Append(action).Append(' ').Append(Time.FrameCount).Append(':')
-                    .Append(p.X.ToString("R", CultureInfo.InvariantCulture)).Append(',')
-                    .Append(p.Y.ToString("R", CultureInfo.InvariantCulture)).Append("; ");
-            wasDown = down;
-            last = p;
-        }
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (dir != null && !File.Exists(Path.Combine(dir, "CoffeeShop.slnx")))
-            dir = Path.GetDirectoryName(dir);
-        return dir ?? throw new InvalidOperationException("The repository root (CoffeeShop.slnx) is not above the test's folder.");
     }
 }
