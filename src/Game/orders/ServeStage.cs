@@ -140,8 +140,9 @@ public sealed class ServeStage : StageBehaviour
     {
         _ when IsCup(key) || key == KEY_GRINDEDCOFFEEPOCKET => 0.039f,
         _ when key == KEY_DONUT => 0.06f,
-        _ when key == KEY_REFRESHER_CUP => 0.57f,
-        _ when key == KEY_JUICE_CUP => 0.39f,
+        // The refresher's cup and the juice glass stand on their own feet (their origin is their base), so they are
+        // set down on the tray's top rather than lifted to a middle.
+        _ when key == KEY_REFRESHER_CUP || key == KEY_JUICE_CUP => ServingRoot.TrayTop,
         _ => 0f,
     };
 

@@ -130,6 +130,24 @@ public sealed class ServeStageTests
         Assert.Equal(0.5f, sandwich.Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData("refresherCup")]
+    [InlineData("juice_cup")]
+    public void A_glass_made_standing_on_its_base_is_set_down_on_the_trays_top_not_floating_over_it(string key)
+    {
+        using var game = ShellHost.InMarket();
+        // As the refresher's and the juice's vessels are made: a turned glass whose origin is its base.
+        var glass = new GameObject("Glass");
+        glass.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Lathe([new(0f, 0f), new(0.3f, 0f), new(0.38f, 1.1f), new(0f, 1.1f)], 12, "Test Glass");
+        glass.AddComponent<MeshRenderer>().SharedMaterial = new Material("Lit", "Test Glass");
+        var (stage, _, _) = Serve(game, bag => bag[key] = glass);
+        game.Host.StepSeconds(0.8f);
+        var tray = stage.trayTransform!;
+        Assert.Same(tray, glass.Transform.Parent);
+        Assert.Equal(Game.Orders.ServingRoot.TrayTop, glass.Transform.LocalPosition.Y, 3);
+        Assert.Equal(ServeStage.TrayScale(key, cold: false), glass.Transform.LocalScale);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
