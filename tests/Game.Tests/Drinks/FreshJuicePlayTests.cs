@@ -11,44 +11,13 @@ namespace Game.Tests.Drinks;
 /// <summary>The fresh juice stage played inside "Store_0" with a scripted finger: swipes, a tap, and two holds.</summary>
 public sealed class FreshJuicePlayTests
 {
-    private static readonly Vector2 Middle = new(270f, 480f);
+    private static readonly Vector2 Middle = JuicePlayer.Middle;
 
     private static DrinkStore JuiceStore(object? fruit) => new([Stage.FruitJuice], bag =>
     {
         if (fruit != null)
             bag[FreshJuicesStage.KEY_FRESHJUICES] = fruit;
     });
-
-    /// <summary>A press, a straight glide by the offset over some frames, and a release.</summary>
-    private static void Swipe(HeadlessHost host, Vector2 by, int frames = 6)
-    {
-        host.Input.Press(Middle);
-        host.Step();
-        for (int i = 1; i <= frames; i++)
-        {
-            host.Input.MoveTo(Middle + by * (i / (float)frames));
-            host.Step();
-        }
-        host.Input.Release();
-        host.Step();
-    }
-
-    private static void Turn(HeadlessHost host, FreshJuicesStage stage, bool right)
-    {
-        Swipe(host, new Vector2(right ? 40f : -40f, 0f));
-        host.StepUntil(() => stage.inputIsAvailable, 1f, "the turntable has turned");
-    }
-
-    /// <summary>Turns the wanted cage to the front, swipes down and waits for the fruit to settle on the tray.</summary>
-    private static void DropCage(HeadlessHost host, FreshJuicesStage stage, int child)
-    {
-        while (stage.cageIndex != child)
-            Turn(host, stage, right: false);
-        Swipe(host, new Vector2(0f, -40f));
-        host.StepUntil(() => stage.phase == FreshJuicesStage.StagePhases.Cut && stage.inputIsAvailable, 4f, "the fruit lies on the tray, ready to cut");
-    }
-
-    private static int ChildOf(FreshJuicesStage stage, Transform cage) => cage.GetSiblingIndex();
 
     private static float Fill(FreshJuicesStage stage) => stage.juiceLiquidMat!.GetFloat(FreshJuicesStage.HASH_FILL);
 
@@ -61,33 +30,33 @@ public sealed class FreshJuicePlayTests
         Assert.Equal("Kiwi", stage.GetChecklistText());
 
         // "19 pixels do nothing; a slow drag adds up"
-        Swipe(host, new Vector2(19f, 0f), 19);
+        JuicePlayer.Swipe(host, new Vector2(19f, 0f), 19);
         host.StepSeconds(0.3f);
         Assert.Equal(0, stage.cageIndex);
         Assert.Equal(0f, stage.cageDegree);
-        Swipe(host, new Vector2(21f, 0f), 21);
+        JuicePlayer.Swipe(host, new Vector2(21f, 0f), 21);
         host.StepSeconds(0.3f);
         Assert.Equal(3, stage.cageIndex);
         // "a diagonal counts its larger part; an upward swipe only resets"
-        Swipe(host, new Vector2(-30f, 24f));
+        JuicePlayer.Swipe(host, new Vector2(-30f, 24f));
         host.StepSeconds(0.3f);
         Assert.Equal(0, stage.cageIndex);
-        Swipe(host, new Vector2(10f, 40f));
+        JuicePlayer.Swipe(host, new Vector2(10f, 40f));
         host.StepSeconds(0.3f);
         Assert.Equal(0, stage.cageIndex);
         Assert.Equal(FreshJuicesStage.StagePhases.Select, stage.phase);
         Assert.True(stage.inputIsAvailable);
 
-        Turn(host, stage, right: true);
-        Turn(host, stage, right: true);
-        Turn(host, stage, right: true);
-        Turn(host, stage, right: false);
+        JuicePlayer.Turn(host, stage, right: true);
+        JuicePlayer.Turn(host, stage, right: true);
+        JuicePlayer.Turn(host, stage, right: true);
+        JuicePlayer.Turn(host, stage, right: false);
         Assert.Equal(2, stage.cageIndex);
-        Turn(host, stage, right: false);
-        Turn(host, stage, right: false);
+        JuicePlayer.Turn(host, stage, right: false);
+        JuicePlayer.Turn(host, stage, right: false);
         Assert.Equal(0, stage.cageIndex);
         for (int i = 0; i < 4; i++)
-            Turn(host, stage, right: true);
+            JuicePlayer.Turn(host, stage, right: true);
         Assert.Equal(0f, stage.cageDegree);
         Assert.Equal(0f, MathUtil.DeltaAngle(0f, stage.fruitCagesObj!.Transform.EulerAngles.Y), 1);
         Assert.Contains(store.Game.Log.Entries, e => e.Message == "Swipe Left");
@@ -105,10 +74,9 @@ public sealed class FreshJuicePlayTests
         Assert.Equal("D R A G O N F R U I T", ordered.GetComponentInChildren<Text>()!.Content);
         Assert.All(ordered.GetComponentsInChildren<Outline>(), o => Assert.True(o.Enabled));
 
-        DropCage(host, stage, ChildOf(stage, ordered));
+        JuicePlayer.DropCage(host, stage, ordered.GetSiblingIndex());
         Assert.Equal(0, store.Fails);
-        host.Tap(Middle);
-        host.StepUntil(() => stage.phase == FreshJuicesStage.StagePhases.Squeeze && stage.inputIsAvailable, 5f, "the first half is in the squeezer");
+        JuicePlayer.Cut(host, stage);
         Assert.Equal(ordered.GetComponentInChildren<Tag_Fruit>()!.fruitColor, stage.juiceLiquidMat!.GetColor(FreshJuicesStage.HASH_COLOR));
 
         // "a hold before the lever is down squeezes nothing; the first press takes 0.5 s"
@@ -168,7 +136,7 @@ public sealed class FreshJuicePlayTests
         var stage = store.Until<FreshJuicesStage>(Stage.FruitJuice);
         var cage = stage.fruitCagesObj!.Transform.GetChild(child);
         var kind = cage.GetComponentInChildren<Tag_Fruit>()!;
-        DropCage(store.Host, stage, child);
+        JuicePlayer.DropCage(store.Host, stage, child);
         bool wrong = kind.fruitType != FruitType.Apple;
         Assert.Equal(wrong ? 1 : 0, store.Fails);
         Assert.Equal(wrong, store.Game.Log.Entries.Any(e => e.Message == "FAIL!"));

@@ -12,29 +12,11 @@ namespace Game.Tests.Drinks;
 /// <summary>The refresher stage and its blender played inside "Store_0" with a scripted finger.</summary>
 public sealed class RefresherPlayTests
 {
-    private static float H => Screen.Height;
-
     private static Refresher Named(string id) => UnlockableManager.Items.OfType<Refresher>().Single(r => r.id == id);
 
     private static DrinkStore RefresherStore(Refresher ordered) => new([Stage.Refresher], bag => bag[StageBehaviour.KEY_REFRESHER] = ordered);
 
     private static Vector2 ScreenOf(Vector3 world) => DrinkPlayer.ScreenPoint(world);
-
-    /// <summary>A piece of the ingredient that can still be picked up, standing at its station.</summary>
-    private static RefresherIngredient PieceOf(RefresherIngredientEnum kind)
-        => EngineObject.FindObjectsOfType<RefresherIngredient>().First(p => p.ingredientType == kind && !p.moved && !p.dragging);
-
-    private static Vector2 DropPoint(RefresherStage stage) => ScreenOf(RefresherBlender.DropTargetOf(stage.refresherBlender)!.Bounds.Center);
-
-    /// <summary>Presses on the thing, drags it over some frames to the point and lets go there.</summary>
-    private static void DragTo(HeadlessHost host, Vector3 from, Vector2 to)
-    {
-        host.Input.Press(ScreenOf(from));
-        host.Step();
-        DrinkPlayer.DragAndHold(host, host.Input.Position, to, 8);
-        host.Input.Release();
-        host.Step();
-    }
 
     private static bool Ticked(RefresherStage stage, RefresherIngredientEnum kind)
         => stage.refresherChecklist!.checkListItems[kind].GetComponentInChildren<Tag_Tick>(includeInactive: true)!.GetComponent<Image>()!.Enabled;
@@ -73,38 +55,38 @@ public sealed class RefresherPlayTests
         GameEventManager.OnIngredientsAdded += () => added++;
         store.Host.StepSeconds(1.2f);
         var blender = stage.refresherBlender!;
-        var drop = DropPoint(stage);
+        var drop = RefresherPlayer.DropPoint(stage);
 
         // "a right piece released beside the blender ticks at once and goes back"
-        var guava = PieceOf(RefresherIngredientEnum.Guava);
+        var guava = RefresherPlayer.PieceOf(RefresherIngredientEnum.Guava);
         var home = guava.startPos;
-        DragTo(store.Host, guava.Transform.Position, ScreenOf(home + new Vector3(0f, 0f, 0.4f)));
+        RefresherPlayer.DragTo(store.Host, guava.Transform.Position, ScreenOf(home + new Vector3(0f, 0f, 0.4f)));
         Assert.True(Ticked(stage, RefresherIngredientEnum.Guava));
         store.Host.StepSeconds(0.15f);
         Assert.Equal(home, guava.Transform.Position, new Vector3Near(0.05f));
         Assert.False(guava.moved);
         // "the same ingredient dropped into the blender counts nothing more, but falls in with its copies"
         int before = EngineObject.FindObjectsOfType<RefresherIngredient>().Length;
-        DragTo(store.Host, guava.Transform.Position, drop);
+        RefresherPlayer.DragTo(store.Host, guava.Transform.Position, drop);
         store.Host.StepSeconds(0.6f);
         Assert.Equal(before + guava.clonesToSpawn, EngineObject.FindObjectsOfType<RefresherIngredient>().Length);
         Assert.Equal(0, store.Fails);
 
         // "a wrong piece fails once, a second piece of it fails no more"
         var wrongKind = stage.ingredientsAvailable.First(i => !recipe.ingredients.Contains(i));
-        DragTo(store.Host, PieceOf(wrongKind).Transform.Position, drop);
+        RefresherPlayer.DragTo(store.Host, RefresherPlayer.PieceOf(wrongKind).Transform.Position, drop);
         Assert.Equal(1, store.Fails);
         store.Host.StepSeconds(0.6f);
-        DragTo(store.Host, PieceOf(wrongKind).Transform.Position, drop);
+        RefresherPlayer.DragTo(store.Host, RefresherPlayer.PieceOf(wrongKind).Transform.Position, drop);
         Assert.Equal(1, store.Fails);
         store.Host.StepSeconds(0.6f);
 
-        DragTo(store.Host, PieceOf(RefresherIngredientEnum.Ice).Transform.Position, drop);
+        RefresherPlayer.DragTo(store.Host, RefresherPlayer.PieceOf(RefresherIngredientEnum.Ice).Transform.Position, drop);
         store.Host.StepSeconds(1f);
         Assert.Equal(0, added);
         // "the pitcher counts 3 s after a release over the blender"
         var pitcher = EngineObject.FindObjectOfType<RefresherLemonade>()!;
-        DragTo(store.Host, pitcher.Transform.Position + new Vector3(0f, 0.4f, 0f), drop);
+        RefresherPlayer.DragTo(store.Host, pitcher.Transform.Position + new Vector3(0f, 0.4f, 0f), drop);
         float releasedAt = Time.CurrentTime;
         store.Host.StepSeconds(2.9f);
         Assert.False(Ticked(stage, RefresherIngredientEnum.Lemonade));
@@ -115,14 +97,14 @@ public sealed class RefresherPlayTests
         // "presses in the 1.7 s after the last ingredient do nothing"
         int inside = blender.contents!.ChildCount;
         Assert.True(inside >= 8, "the pieces fell into the jug: " + inside);
-        store.Host.Input.Press(new Vector2(Screen.Width * 0.5f, H * 0.4f));
+        store.Host.Input.Press(RefresherPlayer.BlendPoint);
         store.Host.StepSeconds(1.6f);
         Assert.False(blender.blendStarted);
         store.Host.Input.Release();
         store.Host.StepSeconds(0.15f);
         var progress = new List<float>();
         stage.stageProgressEvent!.AddListener(progress.Add);
-        store.Host.Input.Press(new Vector2(Screen.Width * 0.5f, H * 0.4f));
+        store.Host.Input.Press(RefresherPlayer.BlendPoint);
         store.Host.StepUntil(() => blender.contentsList.Count == 0 && progress.Count > 0, 3f, "every piece is blended");
         store.Host.Input.Release();
         Assert.Equal(inside, progress.Count);
@@ -132,8 +114,7 @@ public sealed class RefresherPlayTests
         store.Host.StepUntil(() => blender.dropEnabled, 3f, "the jug is over the cup");
         int filled = 0;
         GameEventManager.OnCupFilled += () => filled++;
-        var from = new Vector2(Screen.Width * 0.5f, H * 0.5f);
-        DrinkPlayer.DragAndHold(store.Host, from, from - new Vector2(0f, 0.2f * H), 8);
+        RefresherPlayer.Pour(store.Host);
         float pouringFor = 0f, highest = 0f;
         for (int frame = 0; frame < 60 * 5 && stage.Enabled; frame++)
         {

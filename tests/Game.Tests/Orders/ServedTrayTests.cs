@@ -5,6 +5,8 @@ using Game.Orders;
 using Game.Shell;
 using Game.Shell.Stages;
 using Game.Stages.Drinks;
+using Game.Services;
+using Game.Tests.Drinks;
 using Game.Tests.Shell;
 using Game.Tests.Stages;
 using Xunit;
@@ -32,17 +34,54 @@ public sealed class ServedTrayTests
         { "Store_0", [Stage.Salad], ["salad"] },
         { "Store_0", [Stage.EspressoShot, Stage.Tea], ["cup", "tea"] },
         { "Store_0", [Stage.EspressoShot, Stage.Donut, Stage.Cake, Stage.Salad], ["cup", "donut", "cake", "salad"] },
+        // The refresher's cup stands on its base beside the coffee's.
+        { "Store_0", [Stage.Refresher], ["refresherCup"] },
+        { "Store_0", [Stage.EspressoShot, Stage.Refresher], ["cup", "refresherCup"] },
     };
 
     [Theory]
     [MemberData(nameof(Servings))]
     public void Every_served_product_lies_on_the_tray_apart_from_the_others_at_its_place_and_scale(string store, Stage[] stations, string[] served)
     {
-        using var game = new ShellHost("MarketScene", [("choose_caskel_enabled", "0")]);
+        var (game, level) = AtTheMarket();
+        using var _ = game;
+        level.LevelStages = stations;
+        level.isVIP = false;
+        LooksServed(PlayToTheTray(game, store), served);
+    }
+
+    /// <summary>The till asks for a fresh juice only for a VIP, so the juice glass is served on an accepted VIP's level.</summary>
+    [Theory]
+    [InlineData(Stage.FruitJuice, "juice_cup")]
+    public void An_accepted_vips_product_lies_alone_on_the_tray_at_its_place_and_scale(Stage product, string served)
+    {
+        var (game, level) = AtTheMarket();
+        using var _ = game;
+        level.isVIP = true;
+        level.VIPStage = product;
+        game.Fake.Ads.SetReady(AdFormat.Rewarded, true);
+        LooksServed(PlayToTheTray(game, "Store_0", () =>
+        {
+            var till = EngineObject.FindObjectOfType<CheckoutBehaviour>()!;
+            game.Host.StepUntil(() => till.acceptButton!.isEnable, 5f, "the VIP offer shows");
+            game.Host.TapWorld(till.acceptButton!.Transform.Position);
+            game.Host.StepUntil(() => game.Fake.Ads.Showing == AdFormat.Rewarded, 3f, "the ad plays");
+            game.Fake.Ads.FinishRewarded();
+        }), [served]);
+    }
+
+    /// <summary>The game at the market, and the level that will be played when the store is entered.</summary>
+    private static (ShellHost Game, LevelData Level) AtTheMarket()
+    {
+        var game = new ShellHost("MarketScene", [("choose_caskel_enabled", "0")]);
         game.UntilScene("MarketScene");
         game.AnswerRateUsLater();
-        LevelManager.Instance.levels[Level % LevelManager.Instance.levels.Count].LevelStages = stations;
-        var serve = PlayToTheTray(game, store);
+        return (game, LevelManager.Instance.levels[Level % LevelManager.Instance.levels.Count]);
+    }
+
+    /// <summary>Every product the bag hands on is on the tray, at its place and scale, not sunk, not floating, not over another.</summary>
+    private static void LooksServed(ServeStage serve, string[] served)
+    {
         var bag = EngineObject.FindObjectOfType<StageManager>()!.GetStageSharedData()!;
         var tray = serve.trayTransform!;
         bool cold = bag.TryGetValue(StageBehaviour.KEY_COLD, out bool isCold, false) && isCold;
@@ -84,19 +123,24 @@ public sealed class ServedTrayTests
     }
 
     /// <summary>Orders the level at the till and plays its stations until the serve stage has put everything down.</summary>
-    private static ServeStage PlayToTheTray(ShellHost game, string store)
+    private static ServeStage PlayToTheTray(ShellHost game, string store, Action? atTheTill = null)
     {
         ShellHost.Int("CurrentLevel").Value = Level;
         Ombrix.Variables.Variable.Get<Ombrix.Variables.StringVariable>("StoreSceneName")!.Value = store;
         game.Host.Tap(ShellHost.CentreOf(EngineObject.FindObjectOfType<TapToPlayMarketButton>()!));
         game.UntilScene(store);
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
+        atTheTill?.Invoke();
         TillPlayer.PlayOrder(game.Host);
         var serve = (ServeStage)manager.GetStageBehaviour(Stage.Serve);
         DrinkPlayer.PlayUntil(game.Host, manager, () =>
         {
-            if (manager.CurrentStageBehaviour is TeaStage { Enabled: true } tea)
-                PlayTea(game.Host, tea);
+            switch (manager.CurrentStageBehaviour)
+            {
+                case TeaStage { Enabled: true } tea: PlayTea(game.Host, tea); break;
+                case FreshJuicesStage { Enabled: true } juice: JuicePlayer.Play(game.Host, juice); break;
+                case RefresherStage { Enabled: true } refresher: RefresherPlayer.Play(game.Host, refresher); break;
+            }
             return serve.Enabled;
         }, 120f, "the stations are played and the serving starts");
         // The products have landed (0.75 s); the tray turns at 1 s.
