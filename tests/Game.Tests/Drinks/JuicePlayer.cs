@@ -28,7 +28,7 @@ internal static class JuicePlayer
         host.StepSeconds(1f);
         host.Input.Release();
         host.StepSeconds(0.3f);
-        // Held until the stage is done: a release while the lever spins back stops the glass short of being handed on.
+        // Held until the stage is done: a release before the glass is full lifts the lever, and squeezing on takes a new press.
         host.Input.Press(Middle);
         host.StepUntil(() => !stage.Enabled, 12f, "the juice is done");
         host.Input.Release();
