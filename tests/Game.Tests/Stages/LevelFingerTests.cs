@@ -27,9 +27,9 @@ public sealed class LevelFingerTests
     /// <summary>
     /// A level as a smoke shot starts it: the save written in its data folder, an optional settings file, whether
     /// the title leads to the market (the older mode starts the customer at once), how the level's end is played,
-    /// the shots taken.
+    /// the shots taken, and whether a VIP's offer is taken.
     /// </summary>
-    public sealed record Level(string Name, string Save, string? Settings, LevelEnd End, Shot[] Shots)
+    public sealed record Level(string Name, string Save, string? Settings, LevelEnd End, Shot[] Shots, bool AcceptVip = false)
     {
         public override string ToString() => Name;
     }
@@ -63,6 +63,9 @@ public sealed class LevelFingerTests
             "{\"ints\":{\"unlockable_coffee_con_panna_bought\":1,\"unlockable_coffee_americano_bought\":1},\"floats\":{},\"strings\":{\"Variable_LastCompletedLevel\":\"5\",\"Variable_CurrentLevel\":\"5\",\"Variable_ChosenCaskel\":\"0\"}}",
             OlderMode, LevelEnd.None, [new Shot("cream-rising", "cream half up", 0)]),
         new Level("EspressoMilkDonut", Save("18"), null, LevelEnd.None, [new Shot("serve-tray", "Serve", 121)]),
+        // The ninth level's customer ("CurrentLevel" 8) is a VIP asking for a fresh juice: the offer taken, the ad
+        // watched, the juice made and served.
+        new Level("VipJuice", Save("8"), null, LevelEnd.None, [new Shot("serve-juice", "Serve", 121)], AcceptVip: true),
         new Level("DayEndTip",
             Save("1", "\"machine_upgrade_stage_3\":1,\"machine_upgrade_stage_5\":2", "\"Variable_LastCompletedLevel\":\"1\",\"Variable_TotalCash\":\"1000\",\"Variable_StoreUpgradeLevel\":\"2\","),
             null, LevelEnd.Tip, [new Shot("levelend-tip", "tip offered", 50)]),
@@ -119,13 +122,17 @@ public sealed class LevelFingerTests
         if (level.Settings != OlderMode)
             game.TapWhenShown(200, "MarketScene", new Vector2(270f, 160f));
         host.StepUntil(() => EngineObject.FindObjectOfType<OrderStage>() is { Enabled: true }, 15f, "the customer comes to the till");
-        PlayOrder(host);
+        PlayOrder(host, level.AcceptVip);
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
         var completed = Variable.Get<IntVariable>("LastCompletedLevel")!;
         int before = completed.Value;
         host.StepUntil(() =>
         {
-            if (!CloseInterstitial(host))
+            if (CloseInterstitial(host))
+                return false;
+            if (manager.CurrentStageBehaviour is FreshJuicesStage { Enabled: true } juice)
+                Game.Tests.Drinks.JuicePlayer.Play(host, juice);
+            else
                 DrinkPlayer.PlayCurrentStation(host, manager);
             return completed.Value != before;
         }, 120f, "the level is done");
@@ -150,7 +157,7 @@ public sealed class LevelFingerTests
     /// The till and the payment as a player plays them: each press waits for the camera to come to rest, so it lands
     /// on a still button rather than on one sliding into view.
     /// </summary>
-    private static void PlayOrder(HeadlessHost host)
+    private static void PlayOrder(HeadlessHost host, bool acceptVip)
     {
         var manager = EngineObject.FindObjectOfType<StageManager>()!;
         var camera = Camera.Main!.Transform;
@@ -161,7 +168,7 @@ public sealed class LevelFingerTests
                 return true;
             bool still = camera.Position == position && camera.Rotation == rotation;
             (position, rotation) = (camera.Position, camera.Rotation);
-            if (!still || !TillPlayer.Act(host, acceptVip: false))
+            if (!still || !(CloseRewarded(host) || TillPlayer.Act(host, acceptVip)))
                 host.Step();
             return false;
         }, 60f, "the order is taken and paid");
@@ -177,11 +184,28 @@ public sealed class LevelFingerTests
             return false;
         host.StepUntil(() => ads.CanClose, 10f, "the interstitial can be closed");
         host.StepSeconds(0.3f);
-        var close = Array.Find(EngineObject.FindObjectsOfType<Button>(), b => b.GameObject.Name == "Close" && b.Transform.Parent?.GameObject.Name == "Card")
-            ?? throw new InvalidOperationException("The interstitial has no close button.");
-        host.Tap(ShellHost.CentreOf(close));
+        TapClose(host);
         host.StepUntil(() => ads.Showing == null, 2f, "the interstitial is closed");
         return true;
+    }
+
+    /// <summary>A VIP's rewarded ad, watched to its reward and closed by its close button; false when none is up.</summary>
+    private static bool CloseRewarded(HeadlessHost host)
+    {
+        if (Platform.Ads is not SimulatedAdNetwork { Showing: AdFormat.Rewarded } ads)
+            return false;
+        host.StepUntil(() => ads.RewardGranted, 10f, "the ad's reward is granted");
+        host.StepSeconds(0.3f);
+        TapClose(host);
+        host.StepUntil(() => ads.Showing == null, 2f, "the ad is closed");
+        return true;
+    }
+
+    private static void TapClose(HeadlessHost host)
+    {
+        var close = Array.Find(EngineObject.FindObjectsOfType<Button>(), b => b.GameObject.Name == "Close" && b.Transform.Parent?.GameObject.Name == "Card")
+            ?? throw new InvalidOperationException("The ad has no close button.");
+        host.Tap(ShellHost.CentreOf(close));
     }
 
     private static bool RateUsShown() => EngineObject.FindObjectOfType<Game.Services.RateUs>()?.anim is { GameObject.ActiveInHierarchy: true };
