@@ -86,7 +86,7 @@ public sealed class ServedTrayTests
         var tray = serve.trayTransform!;
         bool cold = bag.TryGetValue(StageBehaviour.KEY_COLD, out bool isCold, false) && isCold;
 
-        // "the Part's places": the row along the world's z, 1 to 3 at the fixed offsets, more spread evenly.
+        // The serving places: a row along the world's z, one to three products at fixed offsets, more spread evenly.
         float[] row = served.Length switch
         {
             1 => [0f],
