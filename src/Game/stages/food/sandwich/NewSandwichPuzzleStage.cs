@@ -42,11 +42,14 @@ public sealed class NewSandwichPuzzleStage : StageBehaviour, IOwnReloadControl
     private const float HopRise = 0.025f;
     private const float HopsTail = 0.3f;
     private const float BreadSpacing = 0.018f, LayerSpacing = 0.015f;
-    /// <summary>How far under the lowest layer's middle the plate sits, in the bread's units: a bread's half height and a little.</summary>
-    private const float PlateGap = 0.02f, PlateScale = 3f;
+    /// <summary>
+    /// How far under the lowest layer's middle the plate sits, in the bread's units (a bread's half height and a little),
+    /// and its size; both sandwich boards plate their sandwich alike.
+    /// </summary>
+    internal const float PlateGap = 0.02f, PlateScale = 3f;
     private const float CompleteDelay = 3f;
-    /// <summary>The board shows the sandwich close up; on the tray it is a quarter of that size.</summary>
-    private const float SandwichOnTray = 0.25f;
+    /// <summary>Both boards show the sandwich close up; on the tray it is a quarter of that size.</summary>
+    internal const float SandwichOnTray = 0.25f;
     private const string PlateName = "Plate(Clone)";
     private static readonly Vector3 CameraStartOffset = new(-2.863f, 8.679f, -3.422f);
     private static readonly Vector3 CameraEndOffset = new(-2.865f, 8.2f, -3.75f);

@@ -31,9 +31,6 @@ public sealed class SandwichPuzzleStage : StageBehaviour, IOwnReloadControl
     private const float FrameMinDistance = 4f;
     private const float FrameSeconds = 0.5f;
     private const float CompletedScore = 100f;
-    private const float PlateGap = 0.02f, PlateScale = 3f;
-    /// <summary>The board shows the sandwich close up; on the tray it is a fraction of that size.</summary>
-    private const float SandwichOnTray = 0.25f;
 
     /// <summary>Shown only while the stage is enabled: the reload control.</summary>
     public GameObject? reloadCanvas;
@@ -170,11 +167,11 @@ public sealed class SandwichPuzzleStage : StageBehaviour, IOwnReloadControl
         var bottom = cell.GetChild(0);
         float underside = bottom.GetComponent<MeshFilter>()?.SharedMesh?.Bounds.Min.Y ?? 0f;
         var plate = Plate.Instantiate(cell).Transform;
-        plate.LocalPosition = new Vector3(bottom.LocalPosition.X, bottom.LocalPosition.Y + underside * bottom.LocalScale.Y - PlateGap, bottom.LocalPosition.Z);
+        plate.LocalPosition = new Vector3(bottom.LocalPosition.X, bottom.LocalPosition.Y + underside * bottom.LocalScale.Y - NewSandwichPuzzleStage.PlateGap, bottom.LocalPosition.Z);
         plate.LocalRotation = Quaternion.Identity;
-        plate.LocalScale *= PlateScale * bottom.LocalScale.X;
+        plate.LocalScale *= NewSandwichPuzzleStage.PlateScale * bottom.LocalScale.X;
         plate.GameObject.SetActive(false);
-        Game.Orders.ServingRoot.Resize(cell, KEY_SANDWICH, SandwichOnTray, plate);
+        Game.Orders.ServingRoot.Resize(cell, KEY_SANDWICH, NewSandwichPuzzleStage.SandwichOnTray, plate);
     }
 
     public void OnSandwichDone(GameObject sandwich)
