@@ -8,7 +8,7 @@ namespace Game.Content.Scenes;
 /// Draws only the room the main camera stands in, and the room of the stage being played. The store's rooms are
 /// closed on every side, so from inside one nothing of the others can be seen; leaving them out spares the renderer
 /// every hidden set. A camera between rooms (inside a wall on its way to a station) keeps the room it last stood in.
-/// The shop and the placeholder rooms are switched off whole; a played station's set stays live (its stage is looked
+/// The shop and the stations' own rooms are switched off whole; a played station's set stays live (its stage is looked
 /// up and started while hidden, and what it makes is carried out to the shop) and is only left out of the main
 /// camera's drawing, by where each thing stands.
 /// </summary>
